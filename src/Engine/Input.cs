@@ -1,0 +1,42 @@
+using KeldaEngine.Loop;
+
+namespace KeldaEngine;
+
+/// <summary>The pointer and buttons as read at the start of the frame.</summary>
+public static class Input
+{
+    internal static bool s_MultiTouchEnabled = true;
+
+    private static Platform.IInput? Device => EngineHost.Current?.Backends.Input;
+
+    /// <summary>The mouse position in screen pixels, origin at the bottom-left corner (z is 0).</summary>
+    public static Vector3 mousePosition => Device?.MousePosition ?? Vector2.zero;
+
+    /// <summary>The wheel movement of this frame.</summary>
+    public static Vector2 mouseScrollDelta => Device?.MouseScrollDelta ?? Vector2.zero;
+
+    /// <summary>Whether a mouse is present (always on the desktop).</summary>
+    public static bool mousePresent => true;
+
+    /// <summary>Whether the device reports touches (never on the desktop).</summary>
+    public static bool touchSupported => false;
+
+    /// <summary>The number of touches this frame (none on the desktop).</summary>
+    public static int touchCount => 0;
+
+    /// <summary>Whether several touches are followed at once; off means only the first touch counts.</summary>
+    public static bool multiTouchEnabled
+    {
+        get => s_MultiTouchEnabled;
+        set => s_MultiTouchEnabled = value;
+    }
+
+    /// <summary>Whether the mouse button (0 left, 1 right, 2 middle) is held.</summary>
+    public static bool GetMouseButton(int button) => Device?.GetMouseButton(button) ?? false;
+
+    /// <summary>Whether the mouse button went down in this frame.</summary>
+    public static bool GetMouseButtonDown(int button) => Device?.GetMouseButtonDown(button) ?? false;
+
+    /// <summary>Whether the mouse button went up in this frame.</summary>
+    public static bool GetMouseButtonUp(int button) => Device?.GetMouseButtonUp(button) ?? false;
+}

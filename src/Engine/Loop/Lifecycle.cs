@@ -1,0 +1,330 @@
+namespace KeldaEngine.Loop;
+
+/// <summary>Runs the creation, enable, disable and destroy notifications as objects change state.</summary>
+internal static class Lifecycle
+{
+    // Every living script component, in creation order, for the application-wide notifications.
+    private static readonly List<MonoBehaviour> s_All = new();
+    private static int s_DeadInAll;
+
+    public static void Reset()
+    {
+        s_All.Clear();
+        s_DeadInAll = 0;
+    }
+
+    /// <summary>Calls a notification; an exception is logged as an error against the component and goes no further.</summary>
+    public static void Call(Action<MonoBehaviour>? notification, MonoBehaviour behaviour)
+    {
+        if (notification is null)
+        {
+            return;
+        }
+        try
+        {
+            notification(behaviour);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, behaviour);
+        }
+    }
+
+    private static void Call(Action<MonoBehaviour, bool>? notification, MonoBehaviour behaviour, bool flag)
+    {
+        if (notification is null)
+        {
+            return;
+        }
+        try
+        {
+            notification(behaviour, flag);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, behaviour);
+        }
+    }
+
+    /// <summary>Lists a script component for the application-wide notifications, without notifying it.</summary>
+    public static void Register(MonoBehaviour behaviour)
+    {
+        s_All.Add(behaviour);
+        if (behaviour is Rendering.Drawable drawable)
+        {
+            Rendering.DrawList.Add(drawable);
+        }
+    }
+
+    public static void OnComponentAdded(Component component)
+    {
+        if (component is not MonoBehaviour behaviour)
+        {
+            return;
+        }
+        Register(behaviour);
+        if (behaviour.m_GameObject.m_ActiveInHierarchy)
+        {
+            Activate(behaviour);
+        }
+    }
+
+    // Creation step on first activation, then enable when switched on.
+    private static void Activate(MonoBehaviour b)
+    {
+        if (b.m_Destroyed)
+        {
+            return;
+        }
+        if (!b.m_Awoken)
+        {
+            b.m_Awoken = true;
+            Call(b.Type.Awake, b);
+        }
+        RefreshEnabled(b);
+    }
+
+    public static void RefreshEnabled(MonoBehaviour b)
+    {
+        if (!b.m_Awoken || b.m_Destroyed)
+        {
+            return;
+        }
+        bool want = b.m_Enabled && b.m_GameObject.m_ActiveInHierarchy && !b.m_GameObject.m_Destroyed;
+        if (want && !b.m_IsEnabledState)
+        {
+            Enable(b);
+        }
+        else if (!want && b.m_IsEnabledState)
+        {
+            Disable(b);
+        }
+    }
+
+    private static void Enable(MonoBehaviour b)
+    {
+        b.m_IsEnabledState = true;
+        var type = b.Type;
+        if (type.Update is not null)
+        {
+            b.m_UpdateSlot = PlayerLoop.Updates.Add(b, BehaviourType.BindInstance(type.Update, b));
+        }
+        if (type.LateUpdate is not null)
+        {
+            b.m_LateUpdateSlot = PlayerLoop.LateUpdates.Add(b, BehaviourType.BindInstance(type.LateUpdate, b));
+        }
+        if (type.FixedUpdate is not null)
+        {
+            b.m_FixedUpdateSlot = PlayerLoop.FixedUpdates.Add(b, BehaviourType.BindInstance(type.FixedUpdate, b));
+        }
+        if (!b.m_Started && !b.m_StartQueued)
+        {
+            b.m_StartQueued = true;
+            PlayerLoop.QueueStart(b);
+        }
+        Call(type.OnEnable, b);
+    }
+
+    private static void Disable(MonoBehaviour b)
+    {
+        b.m_IsEnabledState = false;
+        if (b.m_UpdateSlot is not null)
+        {
+            PlayerLoop.Updates.Remove(b.m_UpdateSlot);
+            b.m_UpdateSlot = null;
+        }
+        if (b.m_LateUpdateSlot is not null)
+        {
+            PlayerLoop.LateUpdates.Remove(b.m_LateUpdateSlot);
+            b.m_LateUpdateSlot = null;
+        }
+        if (b.m_FixedUpdateSlot is not null)
+        {
+            PlayerLoop.FixedUpdates.Remove(b.m_FixedUpdateSlot);
+            b.m_FixedUpdateSlot = null;
+        }
+        Call(b.Type.OnDisable, b);
+    }
+
+    /// <summary>Recomputes the active-in-hierarchy flags below go and notifies the components whose state changed.</summary>
+    public static void RefreshActive(GameObject go)
+    {
+        var parent = go.m_Transform.m_Parent;
+        bool parentActive = parent is null ? go.m_Scene is not null : parent.gameObject.m_ActiveInHierarchy;
+        var changed = new List<GameObject>();
+        Propagate(go, parentActive, changed);
+        foreach (var g in changed)
+        {
+            if (g.m_Destroyed)
+            {
+                continue;
+            }
+            foreach (var c in g.m_Components.ToArray())
+            {
+                if (c is not MonoBehaviour b || b.m_Destroyed)
+                {
+                    continue;
+                }
+                // Later components may have been switched back by an earlier one's notification.
+                if (g.m_ActiveInHierarchy)
+                {
+                    Activate(b);
+                }
+                else
+                {
+                    RefreshEnabled(b);
+                    CoroutineScheduler.StopAll(b);
+                }
+            }
+        }
+    }
+
+    private static void Propagate(GameObject go, bool parentActive, List<GameObject> changed)
+    {
+        bool now = go.m_ActiveSelf && parentActive && !go.m_Destroyed;
+        if (now != go.m_ActiveInHierarchy)
+        {
+            go.m_ActiveInHierarchy = now;
+            changed.Add(go);
+        }
+        foreach (var child in go.m_Transform.m_Children)
+        {
+            Propagate(child.gameObject, now, changed);
+        }
+    }
+
+    public static void DestroyComponent(Component c)
+    {
+        if (c.m_Destroyed)
+        {
+            return;
+        }
+        if (c is Transform)
+        {
+            Debug.LogError("Destroying the transform component is not permitted. Destroy the GameObject instead.", c);
+            return;
+        }
+        if (c is MonoBehaviour b)
+        {
+            Retire(b);
+        }
+        c.m_GameObject.m_Components.Remove(c);
+        c.m_Destroyed = true;
+        CountDead();
+    }
+
+    // Disable, stop routines and hear destroy, for a component that is going away.
+    private static void Retire(MonoBehaviour b)
+    {
+        if (b.m_IsEnabledState)
+        {
+            Disable(b);
+        }
+        CoroutineScheduler.StopAll(b);
+        if (b.m_Awoken)
+        {
+            // A second destroy during its own destroy notification must not run it again.
+            b.m_Awoken = false;
+            Call(b.Type.OnDestroy, b);
+        }
+    }
+
+    public static void DestroyGameObject(GameObject go)
+    {
+        if (go.m_Destroyed)
+        {
+            return;
+        }
+        var all = new List<GameObject>();
+        Collect(go, all);
+        foreach (var g in all)
+        {
+            foreach (var c in g.m_Components.ToArray())
+            {
+                if (c is MonoBehaviour b && !b.m_Destroyed && b.m_IsEnabledState)
+                {
+                    Disable(b);
+                }
+            }
+        }
+        foreach (var g in all)
+        {
+            foreach (var c in g.m_Components.ToArray())
+            {
+                if (c is MonoBehaviour b && !b.m_Destroyed)
+                {
+                    Retire(b);
+                }
+            }
+        }
+        if (go.m_Destroyed)
+        {
+            return;
+        }
+        go.m_Transform.Detach();
+        foreach (var g in all)
+        {
+            g.m_Destroyed = true;
+            g.m_ActiveInHierarchy = false;
+            foreach (var c in g.m_Components)
+            {
+                c.m_Destroyed = true;
+            }
+            g.m_Scene = null;
+            CountDead();
+        }
+    }
+
+    private static void Collect(GameObject go, List<GameObject> all)
+    {
+        all.Add(go);
+        foreach (var child in go.m_Transform.m_Children)
+        {
+            Collect(child.gameObject, all);
+        }
+    }
+
+    private static void CountDead()
+    {
+        if (++s_DeadInAll > 1024 && s_DeadInAll > s_All.Count / 2)
+        {
+            s_All.RemoveAll(b => b.m_Destroyed);
+            s_DeadInAll = 0;
+        }
+    }
+
+    private static IEnumerable<MonoBehaviour> Listening()
+    {
+        foreach (var b in s_All.ToArray())
+        {
+            if (!b.m_Destroyed && b.m_Awoken && b.m_GameObject.m_ActiveInHierarchy)
+            {
+                yield return b;
+            }
+        }
+    }
+
+    public static void SendPause(bool paused)
+    {
+        foreach (var b in Listening())
+        {
+            Call(b.Type.OnApplicationPause, b, paused);
+        }
+    }
+
+    public static void SendFocus(bool focused)
+    {
+        foreach (var b in Listening())
+        {
+            Call(b.Type.OnApplicationFocus, b, focused);
+        }
+    }
+
+    public static void SendQuit()
+    {
+        foreach (var b in Listening())
+        {
+            Call(b.Type.OnApplicationQuit, b);
+        }
+    }
+}

@@ -1,0 +1,29 @@
+using KeldaEngine.Loop;
+
+namespace KeldaEngine;
+
+/// <summary>The base of script components: hears the engine's notifications by method name and runs routines.</summary>
+/// <remarks>
+/// A script component declares any of Awake, OnEnable, Start, Update, LateUpdate, FixedUpdate,
+/// OnApplicationPause(bool), OnApplicationFocus(bool), OnApplicationQuit, OnDisable and OnDestroy,
+/// with any visibility; Start may also return an enumerator, which then runs as a routine.
+/// </remarks>
+public partial class MonoBehaviour : Behaviour
+{
+    private BehaviourType? m_Type;
+
+    // Where this component stands in its lifecycle.
+    internal bool m_Awoken;
+    internal bool m_IsEnabledState;
+    internal bool m_Started;
+    internal bool m_StartQueued;
+
+    // Its entries in the per-frame lists while enabled.
+    internal UpdateList.Slot? m_UpdateSlot;
+    internal UpdateList.Slot? m_LateUpdateSlot;
+    internal UpdateList.Slot? m_FixedUpdateSlot;
+
+    internal BehaviourType Type => m_Type ??= BehaviourType.Of(GetType());
+
+    internal override void OnEnabledChanged() => Lifecycle.RefreshEnabled(this);
+}

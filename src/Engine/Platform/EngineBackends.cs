@@ -1,0 +1,26 @@
+namespace KeldaEngine.Platform;
+
+/// <summary>The back ends one run of the engine uses; chosen once, when the program starts.</summary>
+public sealed class EngineBackends
+{
+    /// <summary>Groups the four back ends.</summary>
+    public EngineBackends(IClock clock, IWindow window, IRenderer renderer, IInput input)
+    {
+        Clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        Window = window ?? throw new ArgumentNullException(nameof(window));
+        Renderer = renderer ?? throw new ArgumentNullException(nameof(renderer));
+        Input = input ?? throw new ArgumentNullException(nameof(input));
+    }
+
+    /// <summary>The source of real time.</summary>
+    public IClock Clock { get; }
+
+    /// <summary>The window.</summary>
+    public IWindow Window { get; }
+
+    /// <summary>The renderer.</summary>
+    public IRenderer Renderer { get; }
+
+    /// <summary>The input devices.</summary>
+    public IInput Input { get; }
+}
