@@ -1,0 +1,220 @@
+/*
+** The lookup closures of a type's object and class metatables.
+**
+** Each builder takes its inputs from the top of the stack (popped), in the order listed above it,
+** and pushes the closure over them; nil stands for an absent input. The base type is resolved
+** lazily through the registry table of the same kind (whose own __index registers the type on
+** first use); once found, the base closure replaces the base type in the upvalue.
+*/
+#include "xzoquick.h"
+#include "xzoquick_protect.h"
+
+/*
+** Pushes the closure of the base type kept at upvalue 'base' (looking it up in the table at
+** upvalue 'table' the first time). Returns 0 with nothing pushed when there is no base closure.
+*/
+static int push_base(lua_State *L, int base, int table) {
+  if (lua_isnil(L, lua_upvalueindex(table))) {
+    if (lua_type(L, lua_upvalueindex(base)) != LUA_TFUNCTION)
+      return 0;
+    lua_pushvalue(L, lua_upvalueindex(base));
+    return 1;
+  }
+  if (lua_isnil(L, lua_upvalueindex(base)))
+    return 0;
+  lua_pushvalue(L, lua_upvalueindex(table));
+  lua_pushvalue(L, lua_upvalueindex(base));
+  lua_gettable(L, -2);
+  lua_remove(L, -2);
+  if (lua_type(L, -1) != LUA_TFUNCTION) {
+    lua_pop(L, 1);
+    return 0;
+  }
+  /* keep the resolved closure so later lookups skip the registry */
+  lua_pushvalue(L, -1);
+  lua_replace(L, lua_upvalueindex(base));
+  lua_pushnil(L);
+  lua_replace(L, lua_upvalueindex(table));
+  return 1;
+}
+
+/* Pushes rawget(upvalue 'table', key at 2) and returns 1 when it is not nil; else pushes nothing. */
+static int raw_lookup(lua_State *L, int table) {
+  if (lua_type(L, lua_upvalueindex(table)) != LUA_TTABLE)
+    return 0;
+  lua_pushvalue(L, 2);
+  if (lua_rawget(L, lua_upvalueindex(table)) != LUA_TNIL)
+    return 1;
+  lua_pop(L, 1);
+  return 0;
+}
+
+static int build_closure(lua_State *L, lua_CFunction fn, int n) {
+  lua_pushcclosure(L, fn, n);
+  return 1;
+}
+
+
+/* ======================================================================
+** Object __index: upvalues methods, getters, csindexer, base type, index table, array indexer
+** ====================================================================== */
+
+static int obj_indexer(lua_State *L) {
+  lua_settop(L, 2);
+  if (!lua_isnil(L, lua_upvalueindex(6)) && lua_type(L, 2) == LUA_TNUMBER) {
+    lua_pushvalue(L, lua_upvalueindex(6));
+    lua_pushvalue(L, 1);
+    lua_pushvalue(L, 2);
+    lua_call(L, 2, 1);
+    return 1;
+  }
+  if (raw_lookup(L, 1))
+    return 1;
+  if (raw_lookup(L, 2)) {
+    lua_pushvalue(L, 1);
+    lua_call(L, 1, 1);
+    return 1;
+  }
+  if (!lua_isnil(L, lua_upvalueindex(3))) {
+    lua_pushvalue(L, lua_upvalueindex(3));
+    lua_pushvalue(L, 1);
+    lua_pushvalue(L, 2);
+    lua_call(L, 2, 2);
+    if (lua_toboolean(L, -2))
+      return 1;
+    lua_pop(L, 2);
+  }
+  if (push_base(L, 4, 5)) {
+    lua_pushvalue(L, 1);
+    lua_pushvalue(L, 2);
+    lua_call(L, 2, 1);
+    return 1;
+  }
+  lua_pushnil(L);
+  return 1;
+}
+
+static int p_obj_indexer(lua_State *L) {
+  return build_closure(L, obj_indexer, 6);
+}
+
+/* Builds the object __index over: methods, getters, csindexer, base type, index table, array indexer. */
+XZOQUICK_API int gen_obj_indexer(lua_State *L) {
+  if (lua_gettop(L) < 6)
+    return xz_fail(L, "too few inputs for a lookup closure");
+  return xz_protect(L, p_obj_indexer, 6, 1);
+}
+
+
+/* ======================================================================
+** Object __newindex: upvalues setters, csnewindexer, base type, newindex table, array newindexer
+** ====================================================================== */
+
+static int obj_newindexer(lua_State *L) {
+  lua_settop(L, 3);
+  if (!lua_isnil(L, lua_upvalueindex(5)) && lua_type(L, 2) == LUA_TNUMBER) {
+    lua_pushvalue(L, lua_upvalueindex(5));
+    lua_insert(L, 1);
+    lua_call(L, 3, 0);
+    return 0;
+  }
+  if (raw_lookup(L, 1)) {
+    lua_pushvalue(L, 1);
+    lua_pushvalue(L, 3);
+    lua_call(L, 2, 0);
+    return 0;
+  }
+  if (!lua_isnil(L, lua_upvalueindex(2))) {
+    lua_pushvalue(L, lua_upvalueindex(2));
+    lua_pushvalue(L, 1);
+    lua_pushvalue(L, 2);
+    lua_pushvalue(L, 3);
+    lua_call(L, 3, 1);
+    if (lua_toboolean(L, -1))
+      return 0;
+    lua_pop(L, 1);
+  }
+  if (push_base(L, 3, 4)) {
+    lua_insert(L, 1);
+    lua_call(L, 3, 0);
+    return 0;
+  }
+  return luaL_error(L, "cannot set member '%s': no such member", luaL_tolstring(L, 2, NULL));
+}
+
+static int p_obj_newindexer(lua_State *L) {
+  return build_closure(L, obj_newindexer, 5);
+}
+
+/* Builds the object __newindex over: setters, csnewindexer, base type, newindex table, array newindexer. */
+XZOQUICK_API int gen_obj_newindexer(lua_State *L) {
+  if (lua_gettop(L) < 5)
+    return xz_fail(L, "too few inputs for a lookup closure");
+  return xz_protect(L, p_obj_newindexer, 5, 1);
+}
+
+
+/* ======================================================================
+** Class __index: upvalues class table, static getters, base type, class index table
+** ====================================================================== */
+
+static int cls_indexer(lua_State *L) {
+  lua_settop(L, 2);
+  /* the class table is an upvalue so a derived class reaching here still finds this class's members */
+  if (raw_lookup(L, 1))
+    return 1;
+  if (raw_lookup(L, 2)) {
+    lua_call(L, 0, 1);
+    return 1;
+  }
+  if (push_base(L, 3, 4)) {
+    lua_pushvalue(L, 1);
+    lua_pushvalue(L, 2);
+    lua_call(L, 2, 1);
+    return 1;
+  }
+  lua_pushnil(L);
+  return 1;
+}
+
+static int p_cls_indexer(lua_State *L) {
+  return build_closure(L, cls_indexer, 4);
+}
+
+/* Builds the class __index over: class table, static getters, base type, class index table. */
+XZOQUICK_API int gen_cls_indexer(lua_State *L) {
+  if (lua_gettop(L) < 4)
+    return xz_fail(L, "too few inputs for a lookup closure");
+  return xz_protect(L, p_cls_indexer, 4, 1);
+}
+
+
+/* ======================================================================
+** Class __newindex: upvalues static setters, base type, class newindex table
+** ====================================================================== */
+
+static int cls_newindexer(lua_State *L) {
+  lua_settop(L, 3);
+  if (raw_lookup(L, 1)) {
+    lua_pushvalue(L, 3);
+    lua_call(L, 1, 0);
+    return 0;
+  }
+  if (push_base(L, 2, 3)) {
+    lua_insert(L, 1);
+    lua_call(L, 3, 0);
+    return 0;
+  }
+  return luaL_error(L, "cannot set static member '%s': no such member", luaL_tolstring(L, 2, NULL));
+}
+
+static int p_cls_newindexer(lua_State *L) {
+  return build_closure(L, cls_newindexer, 3);
+}
+
+/* Builds the class __newindex over: static setters, base type, class newindex table. */
+XZOQUICK_API int gen_cls_newindexer(lua_State *L) {
+  if (lua_gettop(L) < 3)
+    return xz_fail(L, "too few inputs for a lookup closure");
+  return xz_protect(L, p_cls_newindexer, 3, 1);
+}
