@@ -26,6 +26,7 @@ public sealed class Coroutine : YieldInstruction
     internal int m_ResumeFrame;
     internal Coroutine? m_WaitingOn;
     internal AsyncOperation? m_Operation;
+    internal List<Coroutine>? m_Waiters;
 
     internal Coroutine(MonoBehaviour owner, IEnumerator routine)
     {

@@ -35,6 +35,20 @@ internal static class CoroutineScheduler
         c.m_Stack.Clear();
         c.m_Owner.m_Coroutines?.Remove(c);
         s_Finished++;
+        // Routines waiting for this one go on in the same frame.
+        var waiters = c.m_Waiters;
+        c.m_Waiters = null;
+        if (waiters is null)
+        {
+            return;
+        }
+        foreach (var w in waiters)
+        {
+            if (!w.m_Done && w.m_Wait == Coroutine.Wait.Routine && ReferenceEquals(w.m_WaitingOn, c))
+            {
+                Step(w);
+            }
+        }
     }
 
     public static void StopAll(MonoBehaviour owner)
@@ -141,6 +155,7 @@ internal static class CoroutineScheduler
                 case Coroutine other when !other.m_Done:
                     c.m_Wait = Coroutine.Wait.Routine;
                     c.m_WaitingOn = other;
+                    (other.m_Waiters ??= new List<Coroutine>()).Add(c);
                     return;
                 case Coroutine:
                     continue;
