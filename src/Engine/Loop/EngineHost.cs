@@ -97,7 +97,7 @@ public sealed class EngineHost
         StartupMethods.Run(RuntimeInitializeLoadType.AfterSceneLoad, m_Settings.StartupAssemblies);
     }
 
-    /// <summary>Runs one frame; false once the engine has quit.</summary>
+    /// <summary>Runs one frame (none while paused: then only the desktop's events are taken in); false once the engine has quit.</summary>
     public bool Step()
     {
         if (HasQuit)
@@ -116,6 +116,15 @@ public sealed class EngineHost
         }
         SetFocused(window.IsFocused);
         SetPaused(window.IsMinimized);
+        if (m_Paused)
+        {
+            // A minimised program does no frames; it only watches for the restore (or the close).
+            if (Application.s_QuitRequested)
+            {
+                Shutdown();
+            }
+            return !HasQuit;
+        }
         Backends.Input.Poll();
 
         PlayerLoop.BeginFrame();
@@ -151,29 +160,20 @@ public sealed class EngineHost
         int frames = 0;
         while (!HasQuit)
         {
-            if (m_Started && m_Paused)
-            {
-                // A minimised program does no frames; it only watches for the restore (or the close).
-                var window = Backends.Window;
-                window.PollEvents();
-                SetFocused(window.IsFocused);
-                SetPaused(window.IsMinimized);
-                if (window.CloseRequested)
-                {
-                    Application.Quit();
-                    Shutdown();
-                    break;
-                }
-                clock.Sleep(0.05);
-                next = clock.Now;
-                continue;
-            }
             if (maxFrames > 0 && frames == maxFrames - 1)
             {
                 m_LastFrameByCount = true;
                 Application.Quit();
             }
+            int before = Time.frameCount;
             Step();
+            if (Time.frameCount == before)
+            {
+                // Paused: no frame ran; look at the desktop's events again a little later.
+                clock.Sleep(0.05);
+                next = clock.Now;
+                continue;
+            }
             frames++;
             int fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
             double period = 1.0 / fps;

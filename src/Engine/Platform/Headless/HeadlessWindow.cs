@@ -44,10 +44,11 @@ public sealed class HeadlessWindow : IWindow
         return true;
     }
 
-    /// <summary>Nothing to take in.</summary>
-    public void PollEvents()
-    {
-    }
+    /// <summary>Raised each time the engine takes in events, so a caller can play the user's part (restore, close).</summary>
+    public event Action<HeadlessWindow>? EventsPolled;
+
+    /// <summary>Raises <see cref="EventsPolled"/>; there is nothing else to take in.</summary>
+    public void PollEvents() => EventsPolled?.Invoke(this);
 
     /// <summary>Records the address instead of opening it.</summary>
     public void OpenUrl(Uri url) => m_OpenedUrls.Add(url);
