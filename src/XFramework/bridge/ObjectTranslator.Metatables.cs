@@ -50,6 +50,19 @@ public partial class ObjectTranslator
     {
     }
 
+    /// <summary>A registry reference to the class table of <paramref name="type"/> (a new table when it has none yet).</summary>
+    internal int ClassTableReference(IntPtr L, Type type)
+    {
+        GetTypeId(L, type);
+        Utils.LoadCSTable(L, type);
+        if ((ZoQuickTypes)ZoQuickDLL.Type(L, -1) != ZoQuickTypes.ZOQUICK_TTABLE)
+        {
+            ZoQuickDLL.Pop(L, 1);
+            ZoQuickDLL.NewTable(L);
+        }
+        return ZoQuickDLL.Ref(L, ZoQuickIndexes.ZOQUICK_REGISTRYINDEX);
+    }
+
     private unsafe void SetHandleMetamethods(IntPtr L, int typeId)
     {
         var oldTop = ZoQuickDLL.GetTop(L);

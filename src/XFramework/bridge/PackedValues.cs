@@ -32,6 +32,7 @@ internal static partial class PackedValues
         Add(translator, new PackedLayout<Ray2D>(new[] { "origin", "direction" }, 2,
             (in Ray2D v, Span<float> f) => { f[0] = v.origin.x; f[1] = v.origin.y; f[2] = v.direction.x; f[3] = v.direction.y; },
             f => new Ray2D(new Vector2(f[0], f[1]), new Vector2(f[2], f[3]))));
+        RegisterEnums(translator);
     }
 
     private static void Write3(Vector3 v, Span<float> f)

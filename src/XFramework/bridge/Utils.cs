@@ -123,6 +123,26 @@ public static partial class Utils
         }
     }
 
+    /// <summary>Pushes the class table of <paramref name="type"/> found along its path under <c>CS</c>, or nil when a level is missing.</summary>
+    public static void LoadCSTable(IntPtr L, Type type)
+    {
+        var oldTop = ZoQuickDLL.GetTop(L);
+        ZoQuickDLL.AppendString(L, ZoQuickEnv.HOST_NAMESPACE);
+        ZoQuickDLL.RawGet(L, ZoQuickIndexes.ZOQUICK_REGISTRYINDEX);
+        foreach (var name in getPathOfType(type))
+        {
+            if ((ZoQuickTypes)ZoQuickDLL.Type(L, -1) != ZoQuickTypes.ZOQUICK_TTABLE)
+            {
+                ZoQuickDLL.SetTop(L, oldTop);
+                ZoQuickDLL.AppendNil(L);
+                return;
+            }
+            ZoQuickDLL.AppendString(L, name);
+            ZoQuickDLL.RawGet(L, -2);
+            ZoQuickDLL.Remove(L, -2);
+        }
+    }
+
     /// <summary>True when both methods take the same parameter types (with the same out flags) and return the same type.</summary>
     public static bool IsParamsMatch(System.Reflection.MethodInfo delegateMethod, System.Reflection.MethodInfo bridgeMethod)
     {

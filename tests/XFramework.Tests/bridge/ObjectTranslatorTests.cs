@@ -11,6 +11,12 @@ public enum Counting
     Three = 3,
 }
 
+public enum Packed
+{
+    Low = 1,
+    High = 7,
+}
+
 [Collection(ZoQuickCollection.Name)]
 public class ObjectTranslatorTests
 {
@@ -157,6 +163,21 @@ public class ObjectTranslatorTests
 
         Assert.Equal(new object?[] { true }, env.DoString("return rawequal(a, b)"));
         Assert.Equal(Counting.Two, env.Global.Get<object>("a"));
+    }
+
+    [Fact]
+    public void A_packed_enumeration_value_reaches_scripts_as_one_cached_userdata()
+    {
+        using var env = new ZoQuickEnv();
+        PackedValues.AddEnum<Packed>(env.translator);
+        env.Global.Set("a", Packed.High);
+        env.Global.Set("b", Packed.High);
+        env.Global.Set("c", Packed.Low);
+
+        Assert.Equal(new object?[] { true, false, "userdata" }, env.DoString("return rawequal(a, b), rawequal(a, c), type(a)"));
+        Assert.Equal(Packed.High, env.Global.Get<Packed>("a"));
+        Assert.Equal(Packed.Low, env.Global.Get<object>("c"));
+        Assert.Empty(env.translator.enumMap);
     }
 
     [Fact]
