@@ -139,4 +139,28 @@ public class BridgeHookTests : IDisposable
             Assert.Throws<ArgumentException>(() => env.translator.TranslateToEnumToTop(L, typeof(Counting), -1)).Message);
         ZoQuickDLL.SetTop(L, top);
     }
+
+    [Fact]
+    public void Enumeration_handles_combine_bitwise_only_with_their_own_type()
+    {
+        using var env = new ZoQuickEnv();
+        env.Global.Set("one", Counting.One);
+        env.Global.Set("two", Counting.Two);
+
+        Assert.Equal(Counting.Three, env.DoString("return one | two")![0]);
+        Assert.Equal(Counting.Two, env.DoString("return (one | two) & two")![0]);
+        Assert.Contains("invalid argument for Enum BitwiseAnd", Assert.Throws<ZoQuickException>(() => env.DoString("return one & 1")).Message);
+    }
+
+    [Fact]
+    public void A_handle_prints_as_its_object_text_and_hash_and_enumerables_get_pairs()
+    {
+        using var env = new ZoQuickEnv();
+        var list = new List<int> { 4 };
+        env.Global.Set("list", list);
+
+        var result = env.DoString("return tostring(list), type(getmetatable(list).__pairs)");
+
+        Assert.Equal(new object?[] { list + ": " + list.GetHashCode(), "function" }, result);
+    }
 }
