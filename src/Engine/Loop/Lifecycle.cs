@@ -104,45 +104,42 @@ internal static class Lifecycle
     private static void Enable(MonoBehaviour b)
     {
         b.m_IsEnabledState = true;
-        var type = b.Type;
-        if (type.Update is not null)
+        if (b.m_Started)
         {
-            b.m_UpdateSlot = PlayerLoop.Updates.Add(b, BehaviourType.BindInstance(type.Update, b));
+            ListSteps(b);
         }
-        if (type.LateUpdate is not null)
-        {
-            b.m_LateUpdateSlot = PlayerLoop.LateUpdates.Add(b, BehaviourType.BindInstance(type.LateUpdate, b));
-        }
-        if (type.FixedUpdate is not null)
-        {
-            b.m_FixedUpdateSlot = PlayerLoop.FixedUpdates.Add(b, BehaviourType.BindInstance(type.FixedUpdate, b));
-        }
-        if (!b.m_Started && !b.m_StartQueued)
+        else if (!b.m_StartQueued)
         {
             b.m_StartQueued = true;
             PlayerLoop.QueueStart(b);
         }
-        Call(type.OnEnable, b);
+        Call(b.Type.OnEnable, b);
+    }
+
+    /// <summary>Puts the component's per-frame steps into the frame's lists (each one once).</summary>
+    public static void ListSteps(MonoBehaviour b)
+    {
+        var type = b.Type;
+        if (type.Update is not null && b.m_UpdateIndex < 0)
+        {
+            PlayerLoop.Updates.Add(b, BehaviourType.BindInstance(type.Update, b));
+        }
+        if (type.LateUpdate is not null && b.m_LateUpdateIndex < 0)
+        {
+            PlayerLoop.LateUpdates.Add(b, BehaviourType.BindInstance(type.LateUpdate, b));
+        }
+        if (type.FixedUpdate is not null && b.m_FixedUpdateIndex < 0)
+        {
+            PlayerLoop.FixedUpdates.Add(b, BehaviourType.BindInstance(type.FixedUpdate, b));
+        }
     }
 
     private static void Disable(MonoBehaviour b)
     {
         b.m_IsEnabledState = false;
-        if (b.m_UpdateSlot is not null)
-        {
-            PlayerLoop.Updates.Remove(b.m_UpdateSlot);
-            b.m_UpdateSlot = null;
-        }
-        if (b.m_LateUpdateSlot is not null)
-        {
-            PlayerLoop.LateUpdates.Remove(b.m_LateUpdateSlot);
-            b.m_LateUpdateSlot = null;
-        }
-        if (b.m_FixedUpdateSlot is not null)
-        {
-            PlayerLoop.FixedUpdates.Remove(b.m_FixedUpdateSlot);
-            b.m_FixedUpdateSlot = null;
-        }
+        PlayerLoop.Updates.Remove(b);
+        PlayerLoop.LateUpdates.Remove(b);
+        PlayerLoop.FixedUpdates.Remove(b);
         Call(b.Type.OnDisable, b);
     }
 

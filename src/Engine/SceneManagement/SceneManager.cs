@@ -53,7 +53,7 @@ public static class SceneManager
         SceneRuntime.Active = scene.Data;
         if (old != scene)
         {
-            Raise(() => activeSceneChanged?.Invoke(old, scene));
+            Raise(activeSceneChanged, h => ((Action<Scene, Scene>)h)(old, scene));
         }
         return true;
     }
@@ -234,7 +234,7 @@ public static class SceneManager
         {
             SetActiveScene(scene);
         }
-        Raise(() => sceneLoaded?.Invoke(scene, mode));
+        Raise(sceneLoaded, h => ((Action<Scene, LoadSceneMode>)h)(scene, mode));
     }
 
     private static void Unload(SceneData data)
@@ -250,18 +250,26 @@ public static class SceneManager
             SceneRuntime.Active = SceneRuntime.Loaded.FirstOrDefault();
         }
         var scene = new Scene(data);
-        Raise(() => sceneUnloaded?.Invoke(scene));
+        Raise(sceneUnloaded, h => ((Action<Scene>)h)(scene));
     }
 
-    private static void Raise(Action raise)
+    // Each listener is called on its own, so one that fails does not keep the event from the others.
+    private static void Raise(Delegate? handlers, Action<Delegate> call)
     {
-        try
+        if (handlers is null)
         {
-            raise();
+            return;
         }
-        catch (Exception e)
+        foreach (var handler in handlers.GetInvocationList())
         {
-            Debug.LogException(e);
+            try
+            {
+                call(handler);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
         }
     }
 }
