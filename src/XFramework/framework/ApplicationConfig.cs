@@ -12,9 +12,23 @@ public static class ApplicationConfig
     /// <summary>The identifier of this build: the framework assembly's module version id.</summary>
     public static readonly string uuid = typeof(ApplicationConfig).Assembly.ManifestModule.ModuleVersionId.ToString("N");
 
-    /// <summary>The intercept URL of debug builds; empty in release builds.</summary>
+    /// <summary>Asks the Android side for the intercept URL; the desktop answers none, as a release build does.</summary>
+    internal static Func<string?> AskInterceptUrl = () => null;
+
+    /// <summary>The intercept URL of debug builds (ending in '/'); empty in release builds.</summary>
     public static string interceptUrl { get; private set; } = "";
 
-    /// <summary>Fetches the intercept URL from the Android side; the desktop answers none.</summary>
-    public static void Init() => interceptUrl = "";
+    /// <summary>Fetches the intercept URL from the Android side and makes it end in '/'.</summary>
+    public static void Init()
+    {
+        string answer = AskInterceptUrl() ?? "";
+        interceptUrl = answer.Length > 0 && !answer.EndsWith('/') ? answer + "/" : answer;
+    }
+
+    /// <summary>Forgets the intercept URL and the Android side's answer (for tests).</summary>
+    internal static void Reset()
+    {
+        AskInterceptUrl = () => null;
+        interceptUrl = "";
+    }
 }

@@ -11,10 +11,11 @@ public sealed class TCP
     /// <summary>Seconds the application last spent in the background.</summary>
     public float BackgoundTime;
 
+    /// <summary>How many times the pump ran; the pump has nothing else to show yet.</summary>
+    internal int PumpCount { get; private set; }
+
     /// <summary>The main-thread pump, run on odd frames by the launcher.</summary>
-    public void Update()
-    {
-    }
+    public void Update() => PumpCount++;
 
     /// <summary>Closes the connection at quit.</summary>
     public void Destroy()
