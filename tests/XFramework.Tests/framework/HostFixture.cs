@@ -50,8 +50,11 @@ public sealed class HostFixture : IDisposable
         ResetFramework();
         ScriptKeySetting.Override(Key);
         DDebug.openLog = logging ? "true" : "false";
-        AppLauncher.Suspended = !launcher;
         var settings = new EngineSettings { DataPath = Path.Combine(Folder, "data"), StreamingAssetsPath = Packaged, PersistentDataPath = Persistent };
+        if (launcher)
+        {
+            settings.StartupAssemblies.Add(typeof(AppLauncher).Assembly);
+        }
         Host = new EngineHost(HeadlessBackends.Create(Clock), settings);
         Application.logMessageReceived += (condition, _, type) => Logs.Add((condition, type));
     }
@@ -125,7 +128,6 @@ public sealed class HostFixture : IDisposable
     {
         XManager.Reset();
         Launcher.Reset();
-        AppLauncher.Suspended = false;
         GameObjectAdder.Reset();
         DTGENManager.Reset();
         TCPConnection.Reset();
