@@ -1,9 +1,12 @@
 namespace Framework.NetWork.TCP;
 
-/// <summary>The one game-server connection; for now it only exists, pumps nothing and keeps its background time.</summary>
-public sealed class TCP
+/// <summary>The one game-server connection.</summary>
+public sealed partial class TCP
 {
     private static TCP? s_Instance;
+
+    private volatile int _seed;
+    private volatile string _seedHex = "";
 
     /// <summary>The connection, created on first use on the main thread.</summary>
     public static TCP Instance => s_Instance ??= new TCP();
