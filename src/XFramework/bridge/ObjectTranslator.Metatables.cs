@@ -39,12 +39,6 @@ public partial class ObjectTranslator
         common_delegate_meta = ReferenceTaggedMetatable(L);
     }
 
-    /// <summary>Gives the common array metatable its handle metamethods.</summary>
-    internal void CreateArrayMetatable(IntPtr L) => SetHandleMetamethods(L, common_array_meta);
-
-    /// <summary>Gives the common delegate metatable its handle metamethods.</summary>
-    internal void CreateDelegateMetatable(IntPtr L) => SetHandleMetamethods(L, common_delegate_meta);
-
     /// <summary>
     /// The iterator factory behind <c>pairs</c> over host enumerables: key/value pairs yield their key and value,
     /// other elements yield a count from 0 and the element.
