@@ -8,6 +8,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "content")
+        {
+            return Content.ContentServerCommand.Run(args);
+        }
         if (args.Length == 0 || args[0] != "game")
         {
             Console.Error.WriteLine("usage: DevServers game [--port N] [--seconds N] [--mode echo|silence|closemidframe|garbage|noseed|burst]");

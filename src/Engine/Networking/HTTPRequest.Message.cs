@@ -5,6 +5,12 @@ namespace KeldaEngine.Networking;
 
 public sealed partial class HTTPRequest
 {
+    private static readonly HashSet<string> BodyHeaders = new(StringComparer.OrdinalIgnoreCase)
+    {
+        "Allow", "Content-Disposition", "Content-Encoding", "Content-Language", "Content-Location",
+        "Content-MD5", "Content-Range", "Content-Type", "Expires", "Last-Modified",
+    };
+
     // The message of one send: method, headers, and the body (raw data, else the URL-encoded form).
     private HttpRequestMessage BuildMessage(Transfer transfer)
     {
@@ -27,14 +33,16 @@ public sealed partial class HTTPRequest
                 // The length always comes from the body itself.
                 continue;
             }
-            message.Headers.Remove(name);
-            if (!message.Headers.TryAddWithoutValidation(name, value))
+            if (BodyHeaders.Contains(name))
             {
                 // A body header (Content-Type and the like) travels with the body, an empty one when there is none.
                 content ??= new UploadContent(Array.Empty<byte>(), transfer);
                 content.Headers.Remove(name);
                 content.Headers.TryAddWithoutValidation(name, value);
+                continue;
             }
+            message.Headers.Remove(name);
+            message.Headers.TryAddWithoutValidation(name, value);
         }
         message.Content = content;
         return message;
