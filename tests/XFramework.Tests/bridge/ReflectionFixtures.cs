@@ -39,7 +39,24 @@ public class Overloaded
 
     public static T Pick<T>(T value) where T : Animal => value;
 
+    public static int SumList(List<int> values) => values.Sum();
+
+    public static int SumArray(int[] values) => values.Sum();
+
+    public static string Keys(Dictionary<string, int> map) => string.Join(",", map.OrderBy(p => p.Key).Select(p => p.Key + "=" + p.Value));
+
+    public static float Length(Vector3 v) => v.x + v.y + v.z;
+
+    public static string Walk(Walker walker) => walker.Name + walker.Steps;
+
     public static string Describe<T>(T value) => typeof(T).Name + ":" + value;
+}
+
+public class Walker
+{
+    public string Name = "";
+
+    public int Steps;
 }
 
 public class Animal

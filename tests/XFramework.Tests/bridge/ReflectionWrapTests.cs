@@ -31,6 +31,11 @@ public class ReflectionWrapTests
         { $"return {Ns}Dog.Paws", 4 },
         { $"return {Ns}Overloaded.Pick({Ns}Dog('max')).Name", "max" },
         { $"return {Ns}Dog('rex'):Shout('hi')", "rex shouts hi" },
+        { $"return {Ns}Overloaded.SumList({{1, 2, 3}})", 6 },
+        { $"return {Ns}Overloaded.SumArray({{4, 5}})", 9 },
+        { $"return {Ns}Overloaded.Keys({{b = 2, a = 1}})", "a=1,b=2" },
+        { $"return {Ns}Overloaded.Length({{x = 1, y = 2, z = 3}})", 6.0 },
+        { $"return {Ns}Overloaded.Walk({{Name = 'w', Steps = 3}})", "w3" },
     };
 
     [Theory]

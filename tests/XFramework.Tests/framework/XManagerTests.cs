@@ -242,4 +242,24 @@ public sealed class XManagerTests : IDisposable
         Assert.Single(_f.Errors("InitQuickAsyncDownload_quickAsyncDownload_is_null"));
         Assert.Empty(_f.Errors("InitQuickTcpClient"));
     }
+
+    [Fact]
+    public void The_development_loader_reads_plain_files_under_the_source_path()
+    {
+        _f.Host.Start();
+        string file = Path.Combine(XConfig.SourcePath, "Core", "Dev.lua");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, "return 1");
+
+        string path = "Core.Dev";
+        Assert.Equal("return 1"u8.ToArray(), XManager.LoaderForEditor(ref path));
+        Assert.Equal(file, path);
+
+        string missing = "Core.Missing";
+        Assert.Empty(XManager.LoaderForEditor(ref missing)!);
+        Assert.Single(_f.Errors("LoaderForEditor error, path: " + Path.Combine(XConfig.SourcePath, "Core", "Missing.lua")));
+
+        string emmy = "emmy_core";
+        Assert.Null(XManager.LoaderForEditor(ref emmy));
+    }
 }
