@@ -1,0 +1,46 @@
+using System.Globalization;
+
+namespace Framework.DTGEN;
+
+/// <summary>URL, time and size helpers of the hot update.</summary>
+public static class DTGENUtil
+{
+    /// <summary>The package URL: the content server base, "/" unless it ends with one, "updateserver5/", the relative URL.</summary>
+    public static string MakeUpdateUrl(string cdnUrl, string updateUrl) =>
+        cdnUrl + (cdnUrl.EndsWith('/') ? "" : "/") + "updateserver5/" + updateUrl;
+
+    /// <summary>DIFF when the relative URL begins with "diff", else UPLOAD when with "uploaded", else UNKNOWN.</summary>
+    public static DTGENTypeEnum GetUpdateTypeEnum(string updateUrl)
+    {
+        if (updateUrl.StartsWith("diff", StringComparison.Ordinal))
+        {
+            return DTGENTypeEnum.DIFF;
+        }
+        return updateUrl.StartsWith("uploaded", StringComparison.Ordinal) ? DTGENTypeEnum.UPLOAD : DTGENTypeEnum.UNKNOWN;
+    }
+
+    /// <summary>Milliseconds since 1970-01-01 00:00 UTC.</summary>
+    public static long GetTimeStamp() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
+    /// <summary>A size as text: "0" below zero, else in GB, MB, KB or B with two decimals.</summary>
+    public static string GetFileSize(long filesize)
+    {
+        if (filesize < 0)
+        {
+            return "0";
+        }
+        if (filesize >= 1073741824)
+        {
+            return string.Format(CultureInfo.InvariantCulture, "{0:0.00} GB", filesize / 1073741824.0);
+        }
+        if (filesize >= 1048576)
+        {
+            return string.Format(CultureInfo.InvariantCulture, "{0:0.00} MB", filesize / 1048576.0);
+        }
+        if (filesize >= 1024)
+        {
+            return string.Format(CultureInfo.InvariantCulture, "{0:0.00} KB", filesize / 1024.0);
+        }
+        return string.Format(CultureInfo.InvariantCulture, "{0:0.00} B", filesize);
+    }
+}
