@@ -11,6 +11,7 @@ public static class DTGENManager
 
     private static string _targetPath = "";
     private static string _originalPath = "";
+    private static bool _appStartQuickTag;
 
     /// <summary>The persistent root, filled from the engine when still empty.</summary>
     public static string TargetPath => _targetPath.Length > 0 ? _targetPath : _targetPath = Application.persistentDataPath;
@@ -27,11 +28,27 @@ public static class DTGENManager
         versionMgr.ReadConfig();
     }
 
-    /// <summary>Forgets the roots and makes a new version store (for tests).</summary>
+    /// <summary>Records the installed version of a gen key and writes the version file when it exists.</summary>
+    public static void SaveGenMD5(string strGen, string strMd5)
+    {
+        versionMgr.degetns[strGen] = strMd5;
+        versionMgr.SaveConfig();
+    }
+
+    /// <summary>Stores the scripts' start tag.</summary>
+    public static void SetAppStartQuickTag(bool tag) => _appStartQuickTag = tag;
+
+    /// <summary>The scripts' start tag.</summary>
+    public static bool GetAppStartQuickTag() => _appStartQuickTag;
+
+    /// <summary>Forgets the roots and the tag and makes a new version store (for tests).</summary>
     internal static void Reset()
     {
         versionMgr = new DTGENVersion();
         _targetPath = "";
         _originalPath = "";
+        _appStartQuickTag = false;
+        DTGENWorker.Reset();
+        DTGENTimer.Reset();
     }
 }

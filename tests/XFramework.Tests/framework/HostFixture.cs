@@ -47,6 +47,9 @@ public sealed class HostFixture : IDisposable
         Persistent = Path.Combine(Folder, "persistent");
         Directory.CreateDirectory(Packaged);
         Directory.CreateDirectory(Persistent);
+        // Packaged content always carries a version file; a first start reads it.
+        Directory.CreateDirectory(Path.Combine(Packaged, "DTGEN", "cgen"));
+        File.WriteAllText(Path.Combine(Packaged, "DTGEN", "cgen", "version.json"), "{}");
         ResetFramework();
         ScriptKeySetting.Override(Key);
         DDebug.openLog = logging ? "true" : "false";

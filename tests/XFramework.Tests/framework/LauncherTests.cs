@@ -66,6 +66,15 @@ public sealed class LauncherTests : IDisposable
         File.WriteAllText(Path.Combine(_f.Persistent, "Android"), "manifest");
         Directory.CreateDirectory(Path.Combine(_f.Persistent, "DTGEN", "dgen"));
         _f.WriteScripts(("Core.Main", Scripts));
+        // The version store sets the flag itself on a first start; what the version check left is seen just before.
+        string? flagBeforeVersionStore = null;
+        Application.logMessageReceived += (condition, _, _) =>
+        {
+            if (condition.Contains("DTGENManager Init"))
+            {
+                flagBeforeVersionStore = PlayerPrefs.GetString("user_first_start_keyBool");
+            }
+        };
 
         _f.Host.Start();
 
@@ -73,7 +82,7 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(!newer, Directory.Exists(Path.Combine(_f.Persistent, "core")));
         Assert.Equal(!newer, File.Exists(Path.Combine(_f.Persistent, "Android")));
         Assert.True(Directory.Exists(Path.Combine(_f.Persistent, "DTGEN", "dgen")));
-        Assert.Equal(newer ? "True" : "", PlayerPrefs.GetString("user_first_start_keyBool"));
+        Assert.Equal(newer ? "True" : "", flagBeforeVersionStore);
         var lines = _f.Logs.Select(l => l.Condition).ToList();
         Assert.Contains(lines, l => l.EndsWith("isBigAppVersion：" + (newer ? "True" : "False"), StringComparison.Ordinal));
         bool found = stored is { Length: >= 5 } && stored != "abcde" && stored != "2.0x7";
