@@ -161,6 +161,37 @@ public class StaticCallbacksTests
         Assert.Contains(label, ErrorOf(env, chunk));
     }
 
+    public static TheoryData<string, string> LibraryRefusals => new()
+    {
+        { "xzoquick.import_generic_type('X')", "import generic type need at lease 2 arguments" },
+        { "xzoquick.import_generic_type('System.Collections.Generic.List', 1)", "param need a type" },
+        { "xzoquick.get_generic_method(1, 'x')", "xzoquick.get_generic_method, can not find c# type" },
+        { "xzoquick.get_generic_method(CS.System.Object, 1)", "xzoquick.get_generic_method, #2 param need a string" },
+        { $"xzoquick.get_generic_method({Ns}Overloaded, 'Describe')(1)", "param #1 is not a type" },
+        { "xzoquick.private_accessible(1)", "xzoquick.private_accessible, can not find c# type" },
+        { "xzoquick.metatable_operation(1)", "xzoquick.metatable_operation, can not find c# type" },
+        { "xzoquick.metatable_operation(CS.System.Object, 1)", "argument #2 must be a table" },
+        { "cast(CS.System.Object(), 'No.Such')", "#2 param[No.Such]is not valid type indicator" },
+        { $"getmetatable({Ns}Notify).__call(CS.System.Object, function() end)", "delegate constructor: #1 argument must be a Delegate's type" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LibraryRefusals))]
+    public void Library_functions_refuse_bad_arguments_with_their_texts(string chunk, string expected)
+    {
+        using var env = new ZoQuickEnv();
+
+        Assert.Contains(expected, ErrorOf(env, chunk));
+    }
+
+    [Fact]
+    public void Import_generic_type_gives_nil_for_a_name_that_is_no_generic_definition()
+    {
+        using var env = new ZoQuickEnv();
+
+        Assert.Null(env.DoString("return xzoquick.import_generic_type('No.Such.Generic', CS.System.Int32)")![0]);
+    }
+
     [Fact]
     public void Access_reads_and_writes_members_public_or_not()
     {
