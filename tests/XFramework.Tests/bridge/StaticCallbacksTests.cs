@@ -239,6 +239,9 @@ public class StaticCallbacksTests
         env.Global.Set("bar", typeof(Overloaded).GetMethod("Bar"));
 
         Assert.Equal(5, env.DoString("return xzoquick.tofunction(bar)(2, 3)")![0]);
+        var entries = env.translator.fix_cs_functions.Count;
+        env.DoString("for i = 1, 20 do xzoquick.tofunction(bar) end");
+        Assert.Equal(entries, env.translator.fix_cs_functions.Count);
         Assert.Contains("ToFunction: #1 argument must be a MethodBase", ErrorOf(env, "return xzoquick.tofunction(1)"));
     }
 
