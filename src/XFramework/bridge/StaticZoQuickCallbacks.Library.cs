@@ -42,7 +42,7 @@ public static partial class StaticZoQuickCallbacks
         }
         catch (Exception e)
         {
-            return Fail(L, "ReleaseCsObject: ", e);
+            return FailSpaced(L, "ReleaseCsObject", e);
         }
     }
 }

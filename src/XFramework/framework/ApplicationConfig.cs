@@ -12,6 +12,15 @@ public static class ApplicationConfig
     /// <summary>The identifier of this build: the framework assembly's module version id.</summary>
     public static readonly string uuid = typeof(ApplicationConfig).Assembly.ManifestModule.ModuleVersionId.ToString("N");
 
+    /// <summary>The game server's fallback IPv4 address, used when its name cannot be resolved.</summary>
+    public const string ServerIp4 = "127.0.0.1";
+
+    /// <summary>The game server's fallback IPv6 address, used when its name cannot be resolved.</summary>
+    public const string ServerIp6 = "::1";
+
+    /// <summary>The game server's fallback port.</summary>
+    public const int ServerPort = 9155;
+
     /// <summary>Asks the Android side for the intercept URL; the desktop answers none, as a release build does.</summary>
     internal static Func<string?> AskInterceptUrl = () => null;
 

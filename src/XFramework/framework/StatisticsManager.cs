@@ -7,4 +7,9 @@ public static class StatisticsManager
     public static void Report(string eventName)
     {
     }
+
+    /// <summary>Reports one analytics event with its properties, key i naming value i.</summary>
+    public static void Report(string biPoint, string[] keys, object[] vals)
+    {
+    }
 }

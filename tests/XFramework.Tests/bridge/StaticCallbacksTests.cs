@@ -161,6 +161,37 @@ public class StaticCallbacksTests
         Assert.Contains(label, ErrorOf(env, chunk));
     }
 
+    public static TheoryData<string, string> LibraryRefusals => new()
+    {
+        { "xzoquick.import_generic_type('X')", "import generic type need at lease 2 arguments" },
+        { "xzoquick.import_generic_type('System.Collections.Generic.List', 1)", "param need a type" },
+        { "xzoquick.get_generic_method(1, 'x')", "xzoquick.get_generic_method, can not find c# type" },
+        { "xzoquick.get_generic_method(CS.System.Object, 1)", "xzoquick.get_generic_method, #2 param need a string" },
+        { $"xzoquick.get_generic_method({Ns}Overloaded, 'Describe')(1)", "param #1 is not a type" },
+        { "xzoquick.private_accessible(1)", "xzoquick.private_accessible, can not find c# type" },
+        { "xzoquick.metatable_operation(1)", "xzoquick.metatable_operation, can not find c# type" },
+        { "xzoquick.metatable_operation(CS.System.Object, 1)", "argument #2 must be a table" },
+        { "cast(CS.System.Object(), 'No.Such')", "#2 param[No.Such]is not valid type indicator" },
+        { $"getmetatable({Ns}Notify).__call(CS.System.Object, function() end)", "delegate constructor: #1 argument must be a Delegate's type" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LibraryRefusals))]
+    public void Library_functions_refuse_bad_arguments_with_their_texts(string chunk, string expected)
+    {
+        using var env = new ZoQuickEnv();
+
+        Assert.Contains(expected, ErrorOf(env, chunk));
+    }
+
+    [Fact]
+    public void Import_generic_type_gives_nil_for_a_name_that_is_no_generic_definition()
+    {
+        using var env = new ZoQuickEnv();
+
+        Assert.Null(env.DoString("return xzoquick.import_generic_type('No.Such.Generic', CS.System.Int32)")![0]);
+    }
+
     [Fact]
     public void Access_reads_and_writes_members_public_or_not()
     {
@@ -180,12 +211,37 @@ public class StaticCallbacksTests
     }
 
     [Fact]
+    public void Zogx_puts_a_script_function_into_every_numbered_slot_of_a_member()
+    {
+        using var env = new ZoQuickEnv();
+        Patched.__Zogx0_Ping = Patched.__Zogx1_Ping = null;
+        try
+        {
+            env.DoString($"""
+                patched = 0
+                xzoquick.zogx({Ns}Patched, 'Ping', function() patched = patched + 1 end)
+                {Ns}Patched.Ping()
+                """);
+
+            Assert.NotNull(Patched.__Zogx1_Ping);
+            Assert.Equal(1L, Convert.ToInt64(env.Global.Get<object>("patched")));
+        }
+        finally
+        {
+            Patched.__Zogx0_Ping = Patched.__Zogx1_Ping = null;
+        }
+    }
+
+    [Fact]
     public void Tofunction_turns_a_method_object_into_a_script_function()
     {
         using var env = new ZoQuickEnv();
         env.Global.Set("bar", typeof(Overloaded).GetMethod("Bar"));
 
         Assert.Equal(5, env.DoString("return xzoquick.tofunction(bar)(2, 3)")![0]);
+        var entries = env.translator.fix_cs_functions.Count;
+        env.DoString("for i = 1, 20 do xzoquick.tofunction(bar) end");
+        Assert.Equal(entries, env.translator.fix_cs_functions.Count);
         Assert.Contains("ToFunction: #1 argument must be a MethodBase", ErrorOf(env, "return xzoquick.tofunction(1)"));
     }
 
