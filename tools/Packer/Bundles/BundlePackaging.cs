@@ -34,6 +34,8 @@ public static partial class BundlePackaging
         }
         var names = bundles.OfType<JObject>().Select(b => b.Value<string>("name") ?? "").ToList();
         var manifest = new JArray();
+        // Every file is made before the first is written, so a refused description leaves the output as it was.
+        var files = new List<(string Name, byte[] Bytes)>();
         foreach (var bundle in bundles.OfType<JObject>())
         {
             string name = CheckName(bundle.Value<string>("name") ?? "");
@@ -47,14 +49,20 @@ public static partial class BundlePackaging
             {
                 assets.AddRange(ReadAsset(source, name, asset));
             }
-            WriteBundle(output, name, assets);
+            files.Add((name, BundleWriter.Write(name, assets)));
             int dot = name.IndexOf('.');
             string variant = bundle.Value<string>("variant") ?? (dot >= 0 ? name[(dot + 1)..] : "");
             manifest.Add(new JObject { ["name"] = name, ["variant"] = variant, ["dependencies"] = new JArray(dependencies) });
         }
         var manifestJson = Encoding.UTF8.GetBytes(new JObject { ["bundles"] = manifest }.ToString(Formatting.Indented));
-        WriteBundle(output, PlatformName, new[] { new BundleWriter.Asset("AssetBundleManifest", "AssetBundleManifest", manifestJson) });
-        return names.Count + 1;
+        files.Add((PlatformName, BundleWriter.Write(PlatformName, new[] { new BundleWriter.Asset("AssetBundleManifest", "AssetBundleManifest", manifestJson) })));
+        foreach (var (name, bytes) in files)
+        {
+            string path = Path.Combine(output, name);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, bytes);
+        }
+        return files.Count;
     }
 
     /// <summary>Writes one bundle file under its name below output.</summary>
