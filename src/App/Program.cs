@@ -1,12 +1,66 @@
+using System.Reflection;
+using KeldaEngine;
+using KeldaEngine.Loop;
+using KeldaEngine.Platform.Raylib;
+
 namespace App;
 
-/// <summary>The desktop program's entry point.</summary>
+/// <summary>The desktop program's entry point: the window, the first scene, the start hook and the frame loop.</summary>
 public static class Program
 {
     /// <summary>Starts the game; returns the process exit code.</summary>
     public static int Main(string[] args)
     {
-        Console.WriteLine("XGame: the engine layer has nothing to show yet.");
-        return 0;
+        if (!Options.TryParse(args, out var options, out string? error))
+        {
+            Console.Error.WriteLine("XGame: " + error);
+            Console.Error.WriteLine(Options.Usage);
+            return 2;
+        }
+        if (!RaylibBackends.HasDisplay())
+        {
+            Console.WriteLine("XGame: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set), so the game window cannot open.");
+            return 0;
+        }
+
+        var settings = new EngineSettings { PersistentDataPath = options.PersistentDataPath, ClearColor = StartScene.Background };
+        AddFramework(settings);
+
+        // Making the host resets the engine's state, the scene registry included; scenes are registered after it.
+        var host = new EngineHost(RaylibBackends.Create(), settings) { CaptureLastFrame = options.ScreenshotPath is not null };
+        StartScene.Register();
+        ConsoleLog.Attach();
+        try
+        {
+            host.Start();
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("XGame: " + e.Message);
+            return 1;
+        }
+        int exitCode = host.Run(options.Frames);
+        if (options.ScreenshotPath is not null)
+        {
+            if (host.LastFrame is null)
+            {
+                Console.Error.WriteLine("XGame: the last frame could not be read back; no screenshot written.");
+                return 1;
+            }
+            host.LastFrame.SavePng(options.ScreenshotPath);
+        }
+        return exitCode;
+    }
+
+    // The framework assembly carries the start hook; load it so the engine finds its start-up methods.
+    private static void AddFramework(EngineSettings settings)
+    {
+        try
+        {
+            settings.StartupAssemblies.Add(Assembly.Load("XFramework"));
+        }
+        catch (FileNotFoundException)
+        {
+        }
     }
 }

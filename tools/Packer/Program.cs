@@ -1,12 +1,47 @@
+using Framework.Settings;
+using Tools.Packer.Scripts;
+
 namespace Tools.Packer;
 
 /// <summary>The packer's command line.</summary>
 public static class Program
 {
+    private const string Usage = "usage: Packer scripts --source DIR --output DIR [--data DIR]";
+
     /// <summary>Runs one packer command; returns the process exit code.</summary>
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("usage: Packer <command> ...");
-        return 2;
+        if (args.Length == 0 || args[0] != "scripts")
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        var options = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (int i = 1; i < args.Length; i += 2)
+        {
+            if (i + 1 >= args.Length || args[i] is not ("--source" or "--output" or "--data"))
+            {
+                Console.Error.WriteLine(Usage);
+                return 2;
+            }
+            options[args[i]] = args[i + 1];
+        }
+        if (!options.TryGetValue("--source", out var source) || !options.TryGetValue("--output", out var output))
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        try
+        {
+            ScriptPackaging.DataPath = options.TryGetValue("--data", out var data) ? data : output;
+            int count = ScriptPackaging.PackFolder(source, output, ScriptKeySetting.Bytes);
+            Console.WriteLine("Packer: " + count + " script files packed into " + output);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        {
+            Console.Error.WriteLine("Packer: " + e.Message);
+            return 1;
+        }
     }
 }

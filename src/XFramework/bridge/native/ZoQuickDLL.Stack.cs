@@ -79,20 +79,38 @@ public static unsafe partial class ZoQuickDLL
     /// <summary>The value as uint (<c>xzoquick_touint</c>), the low 32 bits.</summary>
     public static uint ToUInt(IntPtr L, int idx) => ZoQuickNative.xzoquick_touint(L, idx);
 
-    /// <summary>A string (or a number, converted in place) as text; null for any other value.</summary>
+    /// <summary>A string, or a number in its script text form, as text; null for any other value. The value itself is left as it is.</summary>
     public static string? ToString(IntPtr L, int idx)
     {
+        var copied = CopyIfNumber(L, ref idx);
         nint length;
-        var bytes = ZoQuickNative.zoquick_tolstring(L, idx, &length);
-        return Utf8Text.Decode(bytes, length);
+        var text = Utf8Text.Decode(ZoQuickNative.zoquick_tolstring(L, idx, &length), length);
+        if (copied)
+            Pop(L, 1);
+        return text;
     }
 
-    /// <summary>The bytes of a string (or a number, converted in place); null for any other value.</summary>
+    /// <summary>The bytes of a string, or of a number's text form; null for any other value. The value itself is left as it is.</summary>
     public static byte[]? ToBytes(IntPtr L, int idx)
     {
+        var copied = CopyIfNumber(L, ref idx);
         nint length;
         var bytes = ZoQuickNative.zoquick_tolstring(L, idx, &length);
-        return bytes == null ? null : new ReadOnlySpan<byte>(bytes, checked((int)length)).ToArray();
+        var result = bytes == null ? null : new ReadOnlySpan<byte>(bytes, checked((int)length)).ToArray();
+        if (copied)
+            Pop(L, 1);
+        return result;
+    }
+
+    // Reading a number as text converts the stack slot in place; a copy keeps the original a number
+    // (a key under traversal must stay unchanged) and keeps the text alive while it is read.
+    private static bool CopyIfNumber(IntPtr L, ref int idx)
+    {
+        if (ZoQuickNative.zoquick_type(L, idx) != TypeNumber)
+            return false;
+        ZoQuickNative.zoquick_appendvalue(L, idx);
+        idx = -1;
+        return true;
     }
 
     /// <summary>The text form of any value, through its __tostring when it has one; throws when that fails.</summary>

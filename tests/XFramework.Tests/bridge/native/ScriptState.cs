@@ -14,7 +14,8 @@ internal sealed class ScriptState : IDisposable
     {
         Assert.Equal(ZoQuickStatus.OK, ZoQuickDLL.LoadBuffer(L, System.Text.Encoding.UTF8.GetBytes(chunk), "test"));
         var status = ZoQuickDLL.PCall(L, 0, results, 0);
-        Assert.True(status == ZoQuickStatus.OK, ZoQuickDLL.ErrorText(L, -1));
+        if (status != ZoQuickStatus.OK)
+            Assert.Fail(ZoQuickDLL.ErrorText(L, -1));
     }
 
     /// <summary>Takes a registry reference to the value a chunk returns.</summary>

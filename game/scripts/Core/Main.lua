@@ -1,0 +1,33 @@
+-- The entry module: the lifecycle functions, the tick functions and the tables the framework calls back.
+local Once = require "Core.Once"
+require "Core.Updater"
+
+XFramework = XFramework or {}
+XFramework.Messager = require "Core.Messager"
+-- The network callback tables; the demo talks to no server yet.
+XFramework.TCPClient = XFramework.TCPClient or {}
+XFramework.Http = XFramework.Http or {}
+XFramework.AsyncDownload = XFramework.AsyncDownload or {}
+XFramework.ADDR = XFramework.ADDR or {}
+
+Main = Main or {}
+
+function Main.Entry()
+    Once.Log("Main.Entry")
+    local Title = require "Games.Demo.Title"
+    Title.Show()
+end
+
+function Main.OnApplicationPause()
+    Once.Log("Main.OnApplicationPause")
+end
+
+function Main.OnApplicationResume()
+    Once.Log("Main.OnApplicationResume")
+end
+
+function Main.OnApplicationQuit()
+    Once.Log("Main.OnApplicationQuit")
+end
+
+return Main

@@ -1,0 +1,17 @@
+namespace KeldaEngine.Platform.Raylib;
+
+/// <summary>Makes the Raylib back ends: a real window with GPU drawing and mouse input, on the real clock.</summary>
+public static class RaylibBackends
+{
+    /// <summary>Whether a display server is named in the environment (DISPLAY or WAYLAND_DISPLAY).</summary>
+    public static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>The Raylib window, renderer and input with the system's steady clock.</summary>
+    public static EngineBackends Create()
+    {
+        var context = new RaylibContext();
+        return new EngineBackends(new StopwatchClock(), new RaylibWindow(context), new RaylibRenderer(context), new RaylibInput());
+    }
+}

@@ -1,0 +1,147 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace KeldaEngine.Platform.Raylib;
+
+/// <summary>Draws frames with Raylib: textured quads and text, turned from the engine's bottom-left space.</summary>
+internal sealed class RaylibRenderer : IRenderer
+{
+    private const string FontFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    private const int FontBaseSize = 48;
+
+    private readonly RaylibContext m_Context;
+    private readonly Dictionary<Texture2D, (RlTexture Gpu, int Version)> m_Textures = new(ReferenceEqualityComparer.Instance);
+    private Font? m_Font;
+    private int m_Height;
+
+    public RaylibRenderer(RaylibContext context) => m_Context = context;
+
+    public void BeginFrame(Color clearColor)
+    {
+        m_Height = RL.GetScreenHeight();
+        RL.BeginDrawing();
+        RL.ClearBackground(ToRaylib(clearColor));
+    }
+
+    public void DrawQuad(Rect screenRect, Texture2D? texture, Rect uv, Color color)
+    {
+        var dest = new Rectangle(screenRect.xMin, m_Height - screenRect.yMax, screenRect.width, screenRect.height);
+        if (texture is null || !texture)
+        {
+            RL.DrawRectangleRec(dest, ToRaylib(color));
+            return;
+        }
+        var gpu = Upload(texture);
+        // Pixels go up top row first, so the engine's bottom-origin uv is flipped here.
+        var source = new Rectangle(uv.x * texture.width, (1f - uv.yMax) * texture.height, uv.width * texture.width, uv.height * texture.height);
+        RL.DrawTexturePro(gpu, source, dest, System.Numerics.Vector2.Zero, 0f, ToRaylib(color));
+    }
+
+    public void DrawText(string text, Vector2 position, float fontSize, Color color)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var font = m_Font ??= LoadFont();
+        RL.DrawTextEx(font, text, new System.Numerics.Vector2(position.x, m_Height - position.y), fontSize, fontSize / 10f, ToRaylib(color));
+    }
+
+    public unsafe FrameCapture? Capture()
+    {
+        // Drawing is batched: flush it so the read-back sees everything drawn so far.
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width <= 0 || image.Height <= 0)
+            {
+                return null;
+            }
+            var bytes = new byte[image.Width * image.Height * 4];
+            Marshal.Copy((nint)image.Data, bytes, 0, bytes.Length);
+            return new FrameCapture(image.Width, image.Height, bytes);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    public void EndFrame()
+    {
+        RL.EndDrawing();
+        m_Context.EventsTakenByFrameEnd = true;
+        ReleaseDestroyedTextures();
+    }
+
+    private RlTexture Upload(Texture2D texture)
+    {
+        if (m_Textures.TryGetValue(texture, out var known) && known.Version == texture.Version)
+        {
+            return known.Gpu;
+        }
+        var top = FlipRows(texture.Pixels, texture.width, texture.height);
+        RlTexture gpu;
+        if (known.Gpu.Id != 0 && known.Gpu.Width == texture.width && known.Gpu.Height == texture.height)
+        {
+            gpu = known.Gpu;
+            RL.UpdateTexture(gpu, top);
+        }
+        else
+        {
+            if (known.Gpu.Id != 0)
+            {
+                RL.UnloadTexture(known.Gpu);
+            }
+            var image = RL.GenImageColor(texture.width, texture.height, new Raylib_cs.Color(255, 255, 255, 255));
+            gpu = RL.LoadTextureFromImage(image);
+            RL.UnloadImage(image);
+            RL.UpdateTexture(gpu, top);
+        }
+        m_Textures[texture] = (gpu, texture.Version);
+        return gpu;
+    }
+
+    private static Color32[] FlipRows(Color32[] bottomFirst, int width, int height)
+    {
+        var topFirst = new Color32[bottomFirst.Length];
+        for (int y = 0; y < height; y++)
+        {
+            Array.Copy(bottomFirst, y * width, topFirst, (height - 1 - y) * width, width);
+        }
+        return topFirst;
+    }
+
+    private void ReleaseDestroyedTextures()
+    {
+        if (m_Textures.Count == 0)
+        {
+            return;
+        }
+        foreach (var texture in m_Textures.Keys.Where(t => !t).ToArray())
+        {
+            RL.UnloadTexture(m_Textures[texture].Gpu);
+            m_Textures.Remove(texture);
+        }
+    }
+
+    private static Font LoadFont()
+    {
+        if (File.Exists(FontFile))
+        {
+            var font = RL.LoadFontEx(FontFile, FontBaseSize, null!, 0);
+            if (font.Texture.Id != 0)
+            {
+                RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                return font;
+            }
+        }
+        return RL.GetFontDefault();
+    }
+
+    private static Raylib_cs.Color ToRaylib(Color c)
+    {
+        Color32 b = c;
+        return new Raylib_cs.Color(b.r, b.g, b.b, b.a);
+    }
+}

@@ -1,0 +1,37 @@
+using Framework.DebugLog;
+using KeldaEngine;
+
+namespace Framework.DTGEN;
+
+/// <summary>The hot update's entry point: the persistent and packaged roots and the one version store.</summary>
+public static class DTGENManager
+{
+    /// <summary>The one version store, with the first-start flag.</summary>
+    public static DTGENVersion versionMgr = new();
+
+    private static string _targetPath = "";
+    private static string _originalPath = "";
+
+    /// <summary>The persistent root, filled from the engine when still empty.</summary>
+    public static string TargetPath => _targetPath.Length > 0 ? _targetPath : _targetPath = Application.persistentDataPath;
+
+    /// <summary>The packaged root, filled from the engine when still empty.</summary>
+    public static string OriginalPath => _originalPath.Length > 0 ? _originalPath : _originalPath = Application.streamingAssetsPath;
+
+    /// <summary>Sets both roots from the engine and reads the version store, deciding whether this run is a first start.</summary>
+    public static void Init()
+    {
+        _targetPath = Application.persistentDataPath;
+        _originalPath = Application.streamingAssetsPath;
+        Log.D("DTGENManager Init _targetPath: " + _targetPath + ", _originalPath: " + _originalPath);
+        versionMgr.ReadConfig();
+    }
+
+    /// <summary>Forgets the roots and makes a new version store (for tests).</summary>
+    internal static void Reset()
+    {
+        versionMgr = new DTGENVersion();
+        _targetPath = "";
+        _originalPath = "";
+    }
+}
