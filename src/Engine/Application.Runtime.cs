@@ -11,6 +11,7 @@ public static partial class Application
     internal static string s_ProductName = "XGame";
     internal static RuntimePlatform s_Platform = RuntimePlatform.LinuxPlayer;
     internal static bool s_QuitRequested;
+    private static bool s_PersistentMade;
     private static int s_TargetFrameRate = -1;
 
     internal static void Reset(EngineSettings settings)
@@ -21,6 +22,7 @@ public static partial class Application
         s_PersistentDataPath = Path.GetFullPath(settings.ResolvePersistentDataPath());
         s_Platform = settings.Platform;
         s_QuitRequested = false;
+        s_PersistentMade = false;
         s_TargetFrameRate = -1;
     }
 
@@ -32,7 +34,11 @@ public static partial class Application
     {
         get
         {
-            Directory.CreateDirectory(s_PersistentDataPath);
+            if (!s_PersistentMade)
+            {
+                Directory.CreateDirectory(s_PersistentDataPath);
+                s_PersistentMade = true;
+            }
             return s_PersistentDataPath;
         }
     }

@@ -34,14 +34,14 @@ public static class Debug
     /// <summary>Writes a formatted error about a context object.</summary>
     public static void LogErrorFormat(Object? context, string format, params object?[] args) => LogError(Format(format, args), context);
 
-    /// <summary>Writes an exception: its type and message as the condition, its own stack trace as the trace.</summary>
+    /// <summary>Writes an exception: its type's name and its message as the condition ("TypeName: message"), its own stack trace as the trace.</summary>
     public static void LogException(Exception exception) => LogException(exception, null);
 
     /// <summary>Writes an exception about a context object.</summary>
     public static void LogException(Exception exception, Object? context)
     {
         ArgumentNullException.ThrowIfNull(exception);
-        LogStream.Write(LogType.Exception, exception.GetType().FullName + ": " + exception.Message, context, exception.StackTrace ?? "");
+        LogStream.Write(LogType.Exception, exception.GetType().Name + ": " + exception.Message, context, exception.StackTrace ?? "");
     }
 
     /// <summary>Writes a failed assertion when the condition is false.</summary>

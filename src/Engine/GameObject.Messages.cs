@@ -4,7 +4,7 @@ namespace KeldaEngine;
 
 public sealed partial class GameObject
 {
-    /// <summary>Calls the method of that name (case-sensitive) on every script component of this object.</summary>
+    /// <summary>Calls the method of that name (case-sensitive) on every script component of this active object.</summary>
     public void SendMessage(string methodName) => SendMessage(methodName, null, SendMessageOptions.RequireReceiver);
 
     /// <summary>Calls the method of that name with one argument on every script component of this object.</summary>

@@ -18,10 +18,10 @@ public partial class MonoBehaviour : Behaviour
     internal bool m_Started;
     internal bool m_StartQueued;
 
-    // Its entries in the per-frame lists while enabled.
-    internal UpdateList.Slot? m_UpdateSlot;
-    internal UpdateList.Slot? m_LateUpdateSlot;
-    internal UpdateList.Slot? m_FixedUpdateSlot;
+    // Its places in the per-frame lists (-1 when not listed): listed while enabled, once started.
+    internal int m_UpdateIndex = -1;
+    internal int m_LateUpdateIndex = -1;
+    internal int m_FixedUpdateIndex = -1;
 
     internal BehaviourType Type => m_Type ??= BehaviourType.Of(GetType());
 

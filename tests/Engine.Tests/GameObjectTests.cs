@@ -97,8 +97,21 @@ public class GameObjectTests : IDisposable
         var receiver = go.AddComponent<Receiver>();
         go.SendMessage("OnHello", "Ann");
         go.SendMessage("OnPing", "ignored argument");
-        Assert.Equal(new[] { "hello Ann", "ping" }, receiver.Heard);
+        go.SendMessage("onhello", "Bo");
+        Assert.Equal(new[] { "hello Ann", "ping", "lower Bo" }, receiver.Heard);
         Assert.Empty(_engine.Errors);
+    }
+
+    [Fact]
+    public void A_switched_off_component_still_hears_messages_but_an_inactive_object_does_not()
+    {
+        var go = new GameObject("r");
+        var receiver = go.AddComponent<Receiver>();
+        receiver.enabled = false;
+        go.SendMessage("OnPing");
+        go.SetActive(false);
+        go.SendMessage("OnPing", SendMessageOptions.DontRequireReceiver);
+        Assert.Equal(new[] { "ping" }, receiver.Heard);
     }
 
     [Theory]

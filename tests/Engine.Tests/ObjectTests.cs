@@ -127,6 +127,29 @@ public class ObjectTests : IDisposable
     }
 
     [Fact]
+    public void Instantiate_places_the_copy_by_the_pose_asked_for()
+    {
+        var original = new GameObject("o");
+        original.transform.position = new Vector3(1, 0, 0);
+        original.transform.localScale = new Vector3(2, 2, 2);
+        var parent = new GameObject("parent").transform;
+        parent.position = new Vector3(10, 0, 0);
+        parent.localScale = new Vector3(4, 4, 4);
+
+        var local = Object.Instantiate(original, parent);
+        var world = Object.Instantiate(original, parent, true);
+        var posed = Object.Instantiate(original, new Vector3(0, 5, 0), Quaternion.Euler(0, 90, 0));
+
+        Assert.Equal(new Vector3(1, 0, 0), local.transform.localPosition);
+        Assert.Equal(new Vector3(14, 0, 0), local.transform.position);
+        Assert.Equal(new Vector3(1, 0, 0), world.transform.position);
+        Assert.Equal(new Vector3(2, 2, 2), world.transform.lossyScale);
+        Assert.Equal(new Vector3(0, 5, 0), posed.transform.position);
+        Assert.Equal(90f, posed.transform.eulerAngles.y, 3);
+        Assert.Null(posed.transform.parent);
+    }
+
+    [Fact]
     public void An_inactive_original_gives_an_inactive_copy_that_does_not_wake()
     {
         Probe.Journal.Clear();

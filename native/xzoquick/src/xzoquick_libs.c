@@ -4,6 +4,7 @@
 #include <dlfcn.h>
 
 #include "xzoquick.h"
+#include "xzoquick_protect.h"
 
 
 /* ======================================================================
@@ -29,25 +30,22 @@ XZOQUICK_API lua_State *xzoquick_gl(lua_State *L) {
   return main;
 }
 
-/* Pushes the package searcher list (package.searchers), or nil when the package library is absent. */
-XZOQUICK_API void xzoquick_getloaders(lua_State *L) {
-  if (lua_getfield(L, LUA_REGISTRYINDEX, LUA_LOADED_TABLE) != LUA_TTABLE) {
-    lua_pop(L, 1);
-    lua_pushnil(L);
-    return;
-  }
-  lua_pushliteral(L, LUA_LOADLIBNAME);
-  if (lua_rawget(L, -2) != LUA_TTABLE) {
-    lua_pop(L, 2);
-    lua_pushnil(L);
-    return;
-  }
-  lua_pushliteral(L, "searchers");
-  lua_rawget(L, -2);
-  lua_replace(L, -3);
-  lua_pop(L, 1);
+static int p_getloaders(lua_State *L) {
+  if (lua_getfield(L, LUA_REGISTRYINDEX, LUA_LOADED_TABLE) != LUA_TTABLE)
+    return 0;
+  if (lua_getfield(L, -1, LUA_LOADLIBNAME) != LUA_TTABLE)
+    return 0;
+  lua_getfield(L, -1, "searchers");
+  return 1;
 }
 
+/* Pushes the package searcher list (package.searchers), or nil when it cannot be found. */
+XZOQUICK_API void xzoquick_getloaders(lua_State *L) {
+  if (xz_protect(L, p_getloaders, 0, 1) != LUA_OK) {
+    lua_pop(L, 1);
+    lua_pushnil(L);
+  }
+}
 
 /* ======================================================================
 ** Openers (Lua functions: call them through the interpreter, never directly from the host)

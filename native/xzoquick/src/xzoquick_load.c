@@ -71,8 +71,10 @@ static const char *decipher(const unsigned char *buff, size_t size, unsigned cha
   if (size < PACKAGED_MARKER_SIZE + PACKAGED_IV_SIZE + PACKAGED_BLOCK_SIZE)
     return "truncated file";
   bodylen = size - PACKAGED_MARKER_SIZE - PACKAGED_IV_SIZE;
-  if (bodylen % PACKAGED_BLOCK_SIZE != 0 || bodylen > (size_t)0x7FFFFFF0)
+  if (bodylen % PACKAGED_BLOCK_SIZE != 0)
     return "truncated file";
+  if (bodylen > (size_t)0x7FFFFFF0)
+    return "file too large";
   *plain = (unsigned char *)malloc(bodylen + PACKAGED_BLOCK_SIZE);
   ctx = EVP_CIPHER_CTX_new();
   if (*plain == NULL || ctx == NULL) {

@@ -12,6 +12,8 @@
 /*
 ** Runs 'f' protected with the 'nargs' values on top of the stack as its arguments and keeps
 ** 'nresults' results. Returns 0, or the error status with the error value in place of the results.
+** The one exception is a stack that cannot grow at all (LUAI_MAXSTACK reached): then LUA_ERRMEM
+** comes back with nothing pushed and nothing popped.
 */
 static inline int xz_protect(lua_State *L, lua_CFunction f, int nargs, int nresults) {
   if (!lua_checkstack(L, XZ_PROTECT_SLOTS + nresults))

@@ -51,7 +51,7 @@ internal static class Cloner
 
         var t = copy.m_Transform;
         var sourceTransform = source.m_Transform;
-        Vector3 worldPosition = sourceTransform.position;
+        Vector3 worldPosition = sourceTransform.position, worldScale = sourceTransform.lossyScale;
         Quaternion worldRotation = sourceTransform.rotation;
         if (parent is not null)
         {
@@ -72,6 +72,11 @@ internal static class Cloner
         {
             t.position = worldPosition;
             t.rotation = worldRotation;
+            if (parent is not null)
+            {
+                var parentScale = parent.lossyScale;
+                t.localScale = new Vector3(Ratio(worldScale.x, parentScale.x), Ratio(worldScale.y, parentScale.y), Ratio(worldScale.z, parentScale.z));
+            }
         }
 
         foreach (var (_, to) in order)
@@ -84,6 +89,8 @@ internal static class Cloner
         Lifecycle.RefreshActive(copy);
         return copy;
     }
+
+    private static float Ratio(float value, float by) => by == 0f ? value : value / by;
 
     // Builds the copy detached from any scene, so nothing is notified before the whole copy is in place.
     private static GameObject Build(GameObject source, Dictionary<object, object> map, List<(Component, Component)> order)

@@ -60,6 +60,7 @@ public sealed class EngineHost
         settings ??= new EngineSettings();
         Current = null;
         RequestedExitCode = 0;
+        Networking.HTTPManager.Reset();
         LogStream.Reset();
         Time.Reset(clock ?? new StopwatchClock());
         Application.Reset(settings);

@@ -26,7 +26,7 @@ public sealed class EngineSettings
     /// <summary>The scene loaded at start; the first registered scene when null.</summary>
     public string? FirstScene { get; set; }
 
-    /// <summary>Assemblies searched for start-up methods, besides those already loaded.</summary>
+    /// <summary>The assemblies searched for start-up methods; no other assembly is searched.</summary>
     public List<Assembly> StartupAssemblies { get; } = new();
 
     /// <summary>The platform the program reports.</summary>

@@ -1,7 +1,7 @@
 namespace KeldaEngine.Loop;
 
 /// <summary>Runs the creation, enable, disable and destroy notifications as objects change state.</summary>
-internal static class Lifecycle
+internal static partial class Lifecycle
 {
     // Every living script component, in creation order, for the application-wide notifications.
     private static readonly List<MonoBehaviour> s_All = new();
@@ -104,45 +104,42 @@ internal static class Lifecycle
     private static void Enable(MonoBehaviour b)
     {
         b.m_IsEnabledState = true;
-        var type = b.Type;
-        if (type.Update is not null)
+        if (b.m_Started)
         {
-            b.m_UpdateSlot = PlayerLoop.Updates.Add(b, BehaviourType.BindInstance(type.Update, b));
+            ListSteps(b);
         }
-        if (type.LateUpdate is not null)
-        {
-            b.m_LateUpdateSlot = PlayerLoop.LateUpdates.Add(b, BehaviourType.BindInstance(type.LateUpdate, b));
-        }
-        if (type.FixedUpdate is not null)
-        {
-            b.m_FixedUpdateSlot = PlayerLoop.FixedUpdates.Add(b, BehaviourType.BindInstance(type.FixedUpdate, b));
-        }
-        if (!b.m_Started && !b.m_StartQueued)
+        else if (!b.m_StartQueued)
         {
             b.m_StartQueued = true;
             PlayerLoop.QueueStart(b);
         }
-        Call(type.OnEnable, b);
+        Call(b.Type.OnEnable, b);
+    }
+
+    /// <summary>Puts the component's per-frame steps into the frame's lists (each one once).</summary>
+    public static void ListSteps(MonoBehaviour b)
+    {
+        var type = b.Type;
+        if (type.Update is not null && b.m_UpdateIndex < 0)
+        {
+            PlayerLoop.Updates.Add(b, BehaviourType.BindInstance(type.Update, b));
+        }
+        if (type.LateUpdate is not null && b.m_LateUpdateIndex < 0)
+        {
+            PlayerLoop.LateUpdates.Add(b, BehaviourType.BindInstance(type.LateUpdate, b));
+        }
+        if (type.FixedUpdate is not null && b.m_FixedUpdateIndex < 0)
+        {
+            PlayerLoop.FixedUpdates.Add(b, BehaviourType.BindInstance(type.FixedUpdate, b));
+        }
     }
 
     private static void Disable(MonoBehaviour b)
     {
         b.m_IsEnabledState = false;
-        if (b.m_UpdateSlot is not null)
-        {
-            PlayerLoop.Updates.Remove(b.m_UpdateSlot);
-            b.m_UpdateSlot = null;
-        }
-        if (b.m_LateUpdateSlot is not null)
-        {
-            PlayerLoop.LateUpdates.Remove(b.m_LateUpdateSlot);
-            b.m_LateUpdateSlot = null;
-        }
-        if (b.m_FixedUpdateSlot is not null)
-        {
-            PlayerLoop.FixedUpdates.Remove(b.m_FixedUpdateSlot);
-            b.m_FixedUpdateSlot = null;
-        }
+        PlayerLoop.Updates.Remove(b);
+        PlayerLoop.LateUpdates.Remove(b);
+        PlayerLoop.FixedUpdates.Remove(b);
         Call(b.Type.OnDisable, b);
     }
 
@@ -190,141 +187,6 @@ internal static class Lifecycle
         foreach (var child in go.m_Transform.m_Children)
         {
             Propagate(child.gameObject, now, changed);
-        }
-    }
-
-    public static void DestroyComponent(Component c)
-    {
-        if (c.m_Destroyed)
-        {
-            return;
-        }
-        if (c is Transform)
-        {
-            Debug.LogError("Destroying the transform component is not permitted. Destroy the GameObject instead.", c);
-            return;
-        }
-        if (c is MonoBehaviour b)
-        {
-            Retire(b);
-        }
-        c.m_GameObject.m_Components.Remove(c);
-        c.m_Destroyed = true;
-        CountDead();
-    }
-
-    // Disable, stop routines and hear destroy, for a component that is going away.
-    private static void Retire(MonoBehaviour b)
-    {
-        if (b.m_IsEnabledState)
-        {
-            Disable(b);
-        }
-        CoroutineScheduler.StopAll(b);
-        if (b.m_Awoken)
-        {
-            // A second destroy during its own destroy notification must not run it again.
-            b.m_Awoken = false;
-            Call(b.Type.OnDestroy, b);
-        }
-    }
-
-    public static void DestroyGameObject(GameObject go)
-    {
-        if (go.m_Destroyed)
-        {
-            return;
-        }
-        var all = new List<GameObject>();
-        Collect(go, all);
-        foreach (var g in all)
-        {
-            foreach (var c in g.m_Components.ToArray())
-            {
-                if (c is MonoBehaviour b && !b.m_Destroyed && b.m_IsEnabledState)
-                {
-                    Disable(b);
-                }
-            }
-        }
-        foreach (var g in all)
-        {
-            foreach (var c in g.m_Components.ToArray())
-            {
-                if (c is MonoBehaviour b && !b.m_Destroyed)
-                {
-                    Retire(b);
-                }
-            }
-        }
-        if (go.m_Destroyed)
-        {
-            return;
-        }
-        go.m_Transform.Detach();
-        foreach (var g in all)
-        {
-            g.m_Destroyed = true;
-            g.m_ActiveInHierarchy = false;
-            foreach (var c in g.m_Components)
-            {
-                c.m_Destroyed = true;
-            }
-            g.m_Scene = null;
-            CountDead();
-        }
-    }
-
-    private static void Collect(GameObject go, List<GameObject> all)
-    {
-        all.Add(go);
-        foreach (var child in go.m_Transform.m_Children)
-        {
-            Collect(child.gameObject, all);
-        }
-    }
-
-    private static void CountDead()
-    {
-        if (++s_DeadInAll > 1024 && s_DeadInAll > s_All.Count / 2)
-        {
-            s_All.RemoveAll(b => b.m_Destroyed);
-            s_DeadInAll = 0;
-        }
-    }
-
-    private static IEnumerable<MonoBehaviour> Listening()
-    {
-        foreach (var b in s_All.ToArray())
-        {
-            if (!b.m_Destroyed && b.m_Awoken && b.m_GameObject.m_ActiveInHierarchy)
-            {
-                yield return b;
-            }
-        }
-    }
-
-    public static void SendPause(bool paused)
-    {
-        foreach (var b in Listening())
-        {
-            Call(b.Type.OnApplicationPause, b, paused);
-        }
-    }
-
-    public static void SendFocus(bool focused)
-    {
-        foreach (var b in Listening())
-        {
-            Call(b.Type.OnApplicationFocus, b, focused);
-        }
-    }
-
-    public static void SendQuit()
-    {
-        foreach (var b in Listening())
-        {
-            Call(b.Type.OnApplicationQuit, b);
         }
     }
 }

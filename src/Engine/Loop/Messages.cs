@@ -13,7 +13,8 @@ internal static class Messages
     /// <summary>Calls the named method on each script component; true when at least one had it.</summary>
     public static bool Deliver(GameObject target, string methodName, object? value)
     {
-        if (!target)
+        // Messages go to active objects only.
+        if (!target || !target.activeInHierarchy)
         {
             return false;
         }

@@ -5,9 +5,9 @@ namespace KeldaEngine.Loop;
 /// <summary>The phases of one frame and the queues they work through.</summary>
 internal static class PlayerLoop
 {
-    public static readonly UpdateList Updates = new();
-    public static readonly UpdateList LateUpdates = new();
-    public static readonly UpdateList FixedUpdates = new();
+    public static readonly UpdateList Updates = new(UpdateList.Kind.Update);
+    public static readonly UpdateList LateUpdates = new(UpdateList.Kind.LateUpdate);
+    public static readonly UpdateList FixedUpdates = new(UpdateList.Kind.FixedUpdate);
 
     private static List<MonoBehaviour> s_StartQueue = new();
     private static readonly List<Object> s_DestroyQueue = new();
@@ -80,6 +80,11 @@ internal static class PlayerLoop
                 else
                 {
                     Lifecycle.Call(type.Start, b);
+                }
+                // Per-frame steps begin once the component has started, still in this frame.
+                if (b.m_IsEnabledState && !b.m_Destroyed)
+                {
+                    Lifecycle.ListSteps(b);
                 }
             }
         }

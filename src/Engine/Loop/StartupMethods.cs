@@ -5,11 +5,10 @@ namespace KeldaEngine.Loop;
 /// <summary>Finds and runs the static methods marked to run at start-up.</summary>
 internal static class StartupMethods
 {
-    public static void Run(RuntimeInitializeLoadType when, IEnumerable<Assembly> extra)
+    // Only the assemblies the program names are searched: a test that loads the framework does not start it.
+    public static void Run(RuntimeInitializeLoadType when, IEnumerable<Assembly> assemblies)
     {
-        var assemblies = AppDomain.CurrentDomain.GetAssemblies().Concat(extra).Distinct()
-            .Where(a => !a.IsDynamic && !IsPlatformAssembly(a))
-            .OrderBy(a => a.FullName, StringComparer.Ordinal);
+        assemblies = assemblies.Distinct().Where(a => !a.IsDynamic).OrderBy(a => a.FullName, StringComparer.Ordinal);
         foreach (var method in assemblies.SelectMany(Marked).Where(m => m.Attribute.loadType == when))
         {
             try
@@ -25,13 +24,6 @@ internal static class StartupMethods
                 Debug.LogException(e);
             }
         }
-    }
-
-    private static bool IsPlatformAssembly(Assembly a)
-    {
-        string name = a.GetName().Name ?? "";
-        return name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal)
-            || name == "mscorlib" || name == "netstandard" || name.StartsWith("xunit", StringComparison.Ordinal);
     }
 
     private static IEnumerable<(MethodInfo Method, RuntimeInitializeOnLoadMethodAttribute Attribute)> Marked(Assembly assembly)

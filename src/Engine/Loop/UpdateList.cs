@@ -1,67 +1,96 @@
 namespace KeldaEngine.Loop;
 
-/// <summary>An ordered list of per-frame steps; removal marks a slot and the list is compacted after a pass.</summary>
+/// <summary>An ordered list of per-frame steps, one kind per list (update, late, fixed).</summary>
+/// <remarks>
+/// Entries sit side by side in one array and each component keeps its own index, so a frame is a walk over
+/// the array calling one delegate per entry. Removal blanks the entry; the list closes the gaps after a pass.
+/// </remarks>
 internal sealed class UpdateList
 {
-    /// <summary>One component's step in the list.</summary>
-    internal sealed class Slot
+    public enum Kind
     {
-        public MonoBehaviour Owner = null!;
-        public Action Call = null!;
-        public bool Removed;
+        Update,
+        LateUpdate,
+        FixedUpdate,
     }
 
-    private Slot[] m_Slots = new Slot[64];
+    private struct Entry
+    {
+        public Action? Call;
+        public MonoBehaviour Owner;
+    }
+
+    private readonly Kind m_Kind;
+    private Entry[] m_Entries = new Entry[64];
     private int m_Count;
     private int m_Removed;
     private int m_Depth;
 
+    public UpdateList(Kind kind) => m_Kind = kind;
+
     public int Count => m_Count - m_Removed;
 
-    public Slot Add(MonoBehaviour owner, Action call)
+    private ref int IndexOf(MonoBehaviour b)
     {
-        if (m_Count == m_Slots.Length)
+        switch (m_Kind)
         {
-            Array.Resize(ref m_Slots, m_Slots.Length * 2);
-        }
-        var slot = new Slot { Owner = owner, Call = call };
-        m_Slots[m_Count++] = slot;
-        return slot;
-    }
-
-    public void Remove(Slot slot)
-    {
-        if (!slot.Removed)
-        {
-            slot.Removed = true;
-            m_Removed++;
+            case Kind.Update: return ref b.m_UpdateIndex;
+            case Kind.LateUpdate: return ref b.m_LateUpdateIndex;
+            default: return ref b.m_FixedUpdateIndex;
         }
     }
 
-    /// <summary>Calls every step that was in the list when the pass began and whose component has started.</summary>
+    /// <summary>Appends the component's step unless it is already listed.</summary>
+    public void Add(MonoBehaviour owner, Action call)
+    {
+        ref int index = ref IndexOf(owner);
+        if (index >= 0)
+        {
+            return;
+        }
+        if (m_Count == m_Entries.Length)
+        {
+            Array.Resize(ref m_Entries, m_Entries.Length * 2);
+        }
+        m_Entries[m_Count] = new Entry { Call = call, Owner = owner };
+        index = m_Count++;
+    }
+
+    public void Remove(MonoBehaviour owner)
+    {
+        ref int index = ref IndexOf(owner);
+        if (index < 0)
+        {
+            return;
+        }
+        m_Entries[index].Call = null;
+        index = -1;
+        m_Removed++;
+    }
+
+    /// <summary>Calls every step that was listed when the pass began; a failing step is logged and the pass goes on.</summary>
     public void Invoke()
     {
         m_Depth++;
         int count = m_Count;
-        var slots = m_Slots;
         int i = 0;
         while (i < count)
         {
             try
             {
+                // The array is read afresh each time: a step may grow it (a new component) or blank an entry.
                 for (; i < count; i++)
                 {
-                    var slot = slots[i];
-                    if (!slot.Removed && slot.Owner.m_Started)
+                    var call = m_Entries[i].Call;
+                    if (call is not null)
                     {
-                        slot.Call();
+                        call();
                     }
                 }
             }
             catch (Exception e)
             {
-                // One component's fault must not stop the others: report it and go on with the next.
-                Debug.LogException(e, slots[i].Owner);
+                Debug.LogException(e, m_Entries[i].Owner);
                 i++;
             }
         }
@@ -74,7 +103,7 @@ internal sealed class UpdateList
 
     public void Clear()
     {
-        Array.Clear(m_Slots, 0, m_Count);
+        Array.Clear(m_Entries, 0, m_Count);
         m_Count = 0;
         m_Removed = 0;
     }
@@ -84,12 +113,18 @@ internal sealed class UpdateList
         int j = 0;
         for (int i = 0; i < m_Count; i++)
         {
-            if (!m_Slots[i].Removed)
+            if (m_Entries[i].Call is null)
             {
-                m_Slots[j++] = m_Slots[i];
+                continue;
             }
+            if (i != j)
+            {
+                m_Entries[j] = m_Entries[i];
+                IndexOf(m_Entries[j].Owner) = j;
+            }
+            j++;
         }
-        Array.Clear(m_Slots, j, m_Count - j);
+        Array.Clear(m_Entries, j, m_Count - j);
         m_Count = j;
         m_Removed = 0;
     }

@@ -16,7 +16,7 @@ internal static class DrawList
         {
             return;
         }
-        // A stable sort, so equal orders keep their enable order.
+        // A stable sort, so equal orders keep the order they were added in.
         foreach (var d in s_Known.OrderBy(d => d.sortingOrder).ToArray())
         {
             if (!d.m_IsEnabledState || d.m_Destroyed)

@@ -5,7 +5,7 @@ namespace KeldaEngine.Rendering;
 /// <summary>A script component that draws itself each frame through the renderer while it is active and enabled.</summary>
 public abstract class Drawable : MonoBehaviour
 {
-    /// <summary>Drawables with a lower order draw first (underneath); equal orders draw in the order they were enabled.</summary>
+    /// <summary>Drawables with a lower order draw first (underneath); equal orders draw in the order they were added.</summary>
     public int sortingOrder { get; set; }
 
     /// <summary>Draws this component's part of the frame.</summary>

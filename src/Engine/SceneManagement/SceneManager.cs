@@ -1,7 +1,7 @@
 namespace KeldaEngine.SceneManagement;
 
 /// <summary>Loads and unloads scenes, at once or over frames, and tells listeners when they are loaded or unloaded.</summary>
-public static class SceneManager
+public static partial class SceneManager
 {
     private sealed class Pending
     {
@@ -53,7 +53,7 @@ public static class SceneManager
         SceneRuntime.Active = scene.Data;
         if (old != scene)
         {
-            Raise(() => activeSceneChanged?.Invoke(old, scene));
+            Raise(activeSceneChanged, h => ((Action<Scene, Scene>)h)(old, scene));
         }
         return true;
     }
@@ -94,41 +94,6 @@ public static class SceneManager
         }
     }
 
-    /// <summary>Loads a registered scene over the next frames; null (with an error line) for an unknown name.</summary>
-    public static AsyncOperation? LoadSceneAsync(string sceneName, LoadSceneMode mode = LoadSceneMode.Single)
-    {
-        int index = Resolve(sceneName);
-        return index < 0 ? null : Enqueue(index, mode);
-    }
-
-    /// <summary>Loads the scene at a registry index over the next frames; null for an index out of range.</summary>
-    public static AsyncOperation? LoadSceneAsync(int sceneBuildIndex, LoadSceneMode mode = LoadSceneMode.Single) =>
-        CheckIndex(sceneBuildIndex) ? Enqueue(sceneBuildIndex, mode) : null;
-
-    /// <summary>Unloads a loaded scene over the next frame; null (with an error line) when it is not loaded or is the last one.</summary>
-    public static AsyncOperation? UnloadSceneAsync(string sceneName) => UnloadSceneAsync(GetSceneByName(sceneName));
-
-    /// <summary>Unloads a loaded scene over the next frame.</summary>
-    public static AsyncOperation? UnloadSceneAsync(int sceneBuildIndex) => UnloadSceneAsync(GetSceneByBuildIndex(sceneBuildIndex));
-
-    /// <summary>Unloads a loaded scene over the next frame.</summary>
-    public static AsyncOperation? UnloadSceneAsync(Scene scene)
-    {
-        if (scene.Data is null || !scene.Data.IsLoaded)
-        {
-            Debug.LogError("Scene to unload is invalid");
-            return null;
-        }
-        if (SceneRuntime.Loaded.Count <= 1)
-        {
-            Debug.LogError("Unloading the last loaded scene " + scene.name + " is not supported.");
-            return null;
-        }
-        var op = new AsyncOperation();
-        s_Pending.Enqueue(new Pending { Operation = op, Load = false, Target = scene.Data });
-        return op;
-    }
-
     /// <summary>Moves a root object to another loaded scene.</summary>
     public static void MoveGameObjectToScene(GameObject go, Scene scene)
     {
@@ -140,47 +105,6 @@ public static class SceneManager
         }
         SceneRuntime.RemoveRoot(go);
         SceneRuntime.AddRoot(go, scene.Data);
-    }
-
-    // Runs once per frame: the oldest operation advances one stage; later ones wait their turn.
-    internal static void Pump()
-    {
-        if (s_Pending.Count == 0)
-        {
-            return;
-        }
-        var p = s_Pending.Peek();
-        if (p.Load)
-        {
-            if (!p.Ready)
-            {
-                p.Ready = true;
-                p.Operation.progress = 0.9f;
-                return;
-            }
-            if (!p.Operation.allowSceneActivation)
-            {
-                return;
-            }
-            s_Pending.Dequeue();
-            Activate(p.Index, p.Mode);
-        }
-        else
-        {
-            s_Pending.Dequeue();
-            if (p.Target!.IsLoaded)
-            {
-                Unload(p.Target);
-            }
-        }
-        p.Operation.Complete();
-    }
-
-    private static AsyncOperation Enqueue(int index, LoadSceneMode mode)
-    {
-        var op = new AsyncOperation();
-        s_Pending.Enqueue(new Pending { Operation = op, Load = true, Index = index, Mode = mode });
-        return op;
     }
 
     private static int Resolve(string sceneName)
@@ -234,7 +158,7 @@ public static class SceneManager
         {
             SetActiveScene(scene);
         }
-        Raise(() => sceneLoaded?.Invoke(scene, mode));
+        Raise(sceneLoaded, h => ((Action<Scene, LoadSceneMode>)h)(scene, mode));
     }
 
     private static void Unload(SceneData data)
@@ -250,18 +174,26 @@ public static class SceneManager
             SceneRuntime.Active = SceneRuntime.Loaded.FirstOrDefault();
         }
         var scene = new Scene(data);
-        Raise(() => sceneUnloaded?.Invoke(scene));
+        Raise(sceneUnloaded, h => ((Action<Scene>)h)(scene));
     }
 
-    private static void Raise(Action raise)
+    // Each listener is called on its own, so one that fails does not keep the event from the others.
+    private static void Raise(Delegate? handlers, Action<Delegate> call)
     {
-        try
+        if (handlers is null)
         {
-            raise();
+            return;
         }
-        catch (Exception e)
+        foreach (var handler in handlers.GetInvocationList())
         {
-            Debug.LogException(e);
+            try
+            {
+                call(handler);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
         }
     }
 }

@@ -39,16 +39,44 @@ public partial class ObjectTranslator
         common_delegate_meta = ReferenceTaggedMetatable(L);
     }
 
-    /// <summary>Gives the common array metatable its handle metamethods.</summary>
-    internal void CreateArrayMetatable(IntPtr L) => SetHandleMetamethods(L, common_array_meta);
-
-    /// <summary>Gives the common delegate metatable its handle metamethods.</summary>
-    internal void CreateDelegateMetatable(IntPtr L) => SetHandleMetamethods(L, common_delegate_meta);
-
-    /// <summary>The iterator factory behind <c>pairs</c> over host enumerables; made by the type-registration layer.</summary>
+    /// <summary>
+    /// The iterator factory behind <c>pairs</c> over host enumerables: key/value pairs yield their key and value,
+    /// other elements yield a count from 0 and the element.
+    /// </summary>
     internal void CreateEnumerablePairs(IntPtr L)
     {
+        var factory = (ZoQuickFunction)zoquickEnv.DoString(EnumerablePairsChunk, "EnumerablePairs")![0]!;
+        var oldTop = ZoQuickDLL.GetTop(L);
+        factory.push(L);
+        enumerable_pairs_func = ZoQuickDLL.Ref(L, ZoQuickIndexes.ZOQUICK_REGISTRYINDEX);
+        ZoQuickDLL.SetTop(L, oldTop);
+        factory.Dispose();
     }
+
+    private const string EnumerablePairsChunk = """
+        return function(obj)
+            local isKeyValuePair
+            local function lua_iter(cs_iter, k)
+                if cs_iter:MoveNext() then
+                    local current = cs_iter.Current
+                    if isKeyValuePair == nil then
+                        if type(current) == 'userdata' then
+                            local t = current:GetType()
+                            isKeyValuePair = t.Name == 'KeyValuePair`2' and t.Namespace == 'System.Collections.Generic'
+                        else
+                            isKeyValuePair = false
+                        end
+                    end
+                    if isKeyValuePair then
+                        return current.Key, current.Value
+                    else
+                        return k + 1, current
+                    end
+                end
+            end
+            return lua_iter, obj:GetEnumerator(), -1
+        end
+        """;
 
     /// <summary>A registry reference to the class table of <paramref name="type"/> (a new table when it has none yet).</summary>
     internal int ClassTableReference(IntPtr L, Type type)

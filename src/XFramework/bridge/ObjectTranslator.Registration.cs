@@ -138,22 +138,4 @@ public partial class ObjectTranslator
         var aliasType = FindType(alias) ?? throw new ArgumentException("Can not find " + alias);
         aliasCfg[aliasType] = type;
     }
-
-    /// <summary>The type of that full name in the first module of the search list that has it, else null.</summary>
-    public Type? FindType(string className, bool isQualifiedName = false)
-    {
-        if (isQualifiedName)
-        {
-            return Type.GetType(className, false);
-        }
-        foreach (var assembly in assemblies)
-        {
-            var type = assembly.GetType(className, false);
-            if (type != null)
-            {
-                return type;
-            }
-        }
-        return null;
-    }
 }

@@ -3,34 +3,6 @@ namespace XZoQuick;
 /// <summary>The registration protocol shared by generated and reflection wrappers.</summary>
 public static partial class Utils
 {
-    /// <summary>
-    /// Registers <paramref name="type"/> by describing it at run time: its object metatable gets the handle
-    /// metamethods and its class table (with "UnderlyingSystemType") is published under <c>CS</c>.
-    /// </summary>
-    public static void ReflectionWrap(IntPtr L, Type type, bool privateAccessible)
-    {
-        var translator = ObjectTranslatorPool.Instance.Find(L) ?? throw new InvalidOperationException("no translator for this state");
-        var oldTop = ZoQuickDLL.GetTop(L);
-        try
-        {
-            ZoQuickDLL.NewMetatable(L, type.FullName!);
-            SetHandleMetamethods(L, -1, !translator.HasCustomOp(type) && type != typeof(decimal));
-            ZoQuickDLL.Pop(L, 1);
-            if (!type.IsGenericTypeDefinition)
-            {
-                ZoQuickDLL.NewTable(L);
-                ZoQuickDLL.AppendString(L, "UnderlyingSystemType");
-                translator.PushAny(L, type);
-                ZoQuickDLL.RawSet(L, -3);
-                SetCSTable(L, type, -1);
-            }
-        }
-        finally
-        {
-            ZoQuickDLL.SetTop(L, oldTop);
-        }
-    }
-
     /// <summary>Gives the metatable at <paramref name="index"/> the bridge tag, <c>__tostring</c> and, when asked, the handle collector.</summary>
     internal static unsafe void SetHandleMetamethods(IntPtr L, int index, bool collect)
     {
@@ -47,23 +19,6 @@ public static partial class Utils
         ZoQuickDLL.AppendString(L, "__tostring");
         ZoQuickDLL.AppendHostFunction(L, &StaticZoQuickCallbacks.ToStringMeta, 0);
         ZoQuickDLL.RawSet(L, meta);
-    }
-
-    /// <summary>The names from <c>CS</c> down to <paramref name="type"/>: namespace parts, enclosing types, the type's name.</summary>
-    public static List<string> getPathOfType(Type type)
-    {
-        var path = new List<string>();
-        if (type.Namespace != null)
-        {
-            path.AddRange(type.Namespace.Split('.'));
-        }
-        var names = new Stack<string>();
-        for (var t = type; t != null; t = t.DeclaringType)
-        {
-            names.Push(t.Name);
-        }
-        path.AddRange(names);
-        return path;
     }
 
     /// <summary>

@@ -7,17 +7,10 @@ namespace Games;
 /// <summary>The application's start hook.</summary>
 public static class AppLauncher
 {
-    /// <summary>While set, the hook does nothing, so tests that drive the services themselves start without the launcher.</summary>
-    internal static bool Suspended;
-
     /// <summary>Run once by the engine after the first scene has loaded: builds "Launcher", which runs the whole start-up.</summary>
     [RuntimeInitializeOnLoadMethod(RuntimeInitializeLoadType.AfterSceneLoad)]
     public static void OnAppLaunch()
     {
-        if (Suspended)
-        {
-            return;
-        }
         FrameworkConfig.uuid = ApplicationConfig.uuid;
         GameObjectAdder.AddDontDestroyObj<Launcher>();
         GameObjectAdder.AddDontDestroyObj<TaskRunner>();

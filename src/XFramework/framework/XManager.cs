@@ -34,8 +34,8 @@ public sealed partial class XManager : MonoBehaviour
     // Seconds towards the next slow tick; kept across Dispose.
     private float _timer;
 
-    /// <summary>The script-file key (16 ASCII characters), the one the packer enciphers the scripts with; never logged.</summary>
-    public static string LuaEncryptCode => ScriptKeySetting.Value;
+    /// <summary>The script-file key (16 ASCII characters), the one the packer enciphers the scripts with; never logged, and not offered to scripts.</summary>
+    internal static string LuaEncryptCode => ScriptKeySetting.Value;
 
     /// <summary>The host, or null before <see cref="CreateXManager"/> and after <see cref="Dispose"/>.</summary>
     public static XManager? Instance => _instance;

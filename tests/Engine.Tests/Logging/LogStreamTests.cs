@@ -20,7 +20,7 @@ public class LogStreamTests : IDisposable
 
         Assert.Equal(new[] { LogType.Log, LogType.Warning, LogType.Error, LogType.Log, LogType.Exception }, _engine.Logs.Select(l => l.Type));
         Assert.Equal("1.5 and 2", _engine.Logs[3].Condition);
-        Assert.Equal("System.InvalidOperationException: thrown", _engine.Logs[4].Condition);
+        Assert.Equal("InvalidOperationException: thrown", _engine.Logs[4].Condition);
         Assert.Contains(nameof(Every_kind_of_line_reaches_the_listeners_with_its_type_and_a_stack_trace), _engine.Logs[0].StackTrace);
     }
 

@@ -25,7 +25,7 @@ public class EngineHostTests : IDisposable
     public void The_first_scene_loads_at_start_and_then_the_start_hooks_run()
     {
         StartupHooks.Calls.Clear();
-        _engine = new EngineFixture(start: false);
+        _engine = new EngineFixture(s => s.StartupAssemblies.Add(typeof(StartupHooks).Assembly), start: false);
         SceneRegistry.Register("First", _ => new GameObject("first scene object"));
         SceneRegistry.Register("Second", _ => new GameObject("second"));
 
@@ -34,6 +34,14 @@ public class EngineHostTests : IDisposable
         Assert.Equal(new[] { "before, scene objects: False", "after, scene objects: True" }, StartupHooks.Calls);
         Assert.Equal("First", SceneManager.GetActiveScene().name);
         Assert.Equal(0, Time.frameCount);
+    }
+
+    [Fact]
+    public void Start_up_methods_of_assemblies_not_named_in_the_settings_do_not_run()
+    {
+        StartupHooks.Calls.Clear();
+        _engine = new EngineFixture();
+        Assert.Empty(StartupHooks.Calls);
     }
 
     [Fact]

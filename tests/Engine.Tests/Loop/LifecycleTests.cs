@@ -177,7 +177,7 @@ public class LifecycleTests : IDisposable
     {
         var c = new GameObject("x").AddComponent<AwakeThrows>();
         Assert.NotNull(c);
-        Assert.Contains(_engine.Logs, l => l.Type == LogType.Exception && l.Condition == "System.InvalidOperationException: awake failed");
+        Assert.Contains(_engine.Logs, l => l.Type == LogType.Exception && l.Condition == "InvalidOperationException: awake failed");
     }
 
     [Fact]

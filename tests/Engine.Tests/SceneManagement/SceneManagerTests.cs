@@ -90,6 +90,16 @@ public class SceneManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_failing_listener_is_logged_and_the_other_listeners_still_hear_the_load()
+    {
+        SceneManager.sceneLoaded += (_, _) => throw new InvalidOperationException("listener failed");
+        SceneManager.sceneLoaded += (s, _) => _events.Add("after the failing one " + s.name);
+        SceneManager.LoadScene("Menu");
+        Assert.Contains("after the failing one Menu", _events);
+        Assert.Contains(_engine.Logs, l => l.Type == LogType.Exception && l.Condition.Contains("listener failed"));
+    }
+
+    [Fact]
     public void A_routine_can_wait_for_a_scene_load()
     {
         var runner = new GameObject("runner");

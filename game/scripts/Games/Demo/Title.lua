@@ -1,8 +1,33 @@
--- The demo's first screen: a title text over a coloured panel.
+-- The demo's first screen: a title text over a coloured panel, drawn through the engine layer.
 local Title = {}
 
+local Engine = CS.KeldaEngine
+local Rendering = CS.KeldaEngine.Rendering
+
+-- Screen pixels with the origin at the bottom-left corner.
+Title.PanelRect = { x = 440, y = 340, width = 400, height = 220 }
+Title.PanelColor = { r = 0.15, g = 0.55, b = 0.35 }
+Title.Text = "Kelda Cards"
+
 function Title.Show()
+    local screen = Engine.GameObject("Title Screen")
+    local r = Title.PanelRect
+    local c = Title.PanelColor
+
+    local panel = screen:AddComponent(typeof(Rendering.Panel))
+    panel.rect = Engine.Rect(r.x, r.y, r.width, r.height)
+    panel.color = Engine.Color(c.r, c.g, c.b, 1)
+
+    local label = screen:AddComponent(typeof(Rendering.Label))
+    label.text = Title.Text
+    label.fontSize = 48
+    label.position = Engine.Vector2(r.x + 40, r.y + r.height - 40)
+    label.color = Engine.Color.white
+    -- Over the panel.
+    label.sortingOrder = panel.sortingOrder + 1
+
     print("[demo] title screen")
+    return screen
 end
 
 return Title

@@ -57,13 +57,13 @@ public static unsafe partial class ZoQuickDLL
     public static IntPtr MainState(IntPtr L) => ZoQuickNative.xzoquick_gl(L);
 
     /// <summary>The opener of the <c>xzoquick</c> table (<c>zoquickopen_xzoquick</c>), to push as a C function.</summary>
-    public static delegate* unmanaged[Cdecl]<IntPtr, int> XZoQuickOpener => Opener("zoquickopen_xzoquick");
+    public static delegate* unmanaged[Cdecl]<IntPtr, int> XZoQuickOpener => Opener(ref xzoquickOpener, "zoquickopen_xzoquick");
 
     /// <summary>The opener of the 64-bit integer library (<c>zoquickopen_i64lib</c>), to push as a C function.</summary>
-    public static delegate* unmanaged[Cdecl]<IntPtr, int> I64LibOpener => Opener("zoquickopen_i64lib");
+    public static delegate* unmanaged[Cdecl]<IntPtr, int> I64LibOpener => Opener(ref i64libOpener, "zoquickopen_i64lib");
 
     /// <summary>The opener of the socket core module (<c>zoquickopen_socket_core</c>), to push as a C function.</summary>
-    public static delegate* unmanaged[Cdecl]<IntPtr, int> SocketCoreOpener => Opener("zoquickopen_socket_core");
+    public static delegate* unmanaged[Cdecl]<IntPtr, int> SocketCoreOpener => Opener(ref socketCoreOpener, "zoquickopen_socket_core");
 
     /// <summary>Runs an opener inside the interpreter and drops the module it returns; throws when it fails.</summary>
     public static void Open(IntPtr L, delegate* unmanaged[Cdecl]<IntPtr, int> opener)
@@ -75,8 +75,15 @@ public static unsafe partial class ZoQuickDLL
     /// <summary>Pushes the package searcher list, or nil when there is none (<c>xzoquick_getloaders</c>).</summary>
     public static void GetLoaders(IntPtr L) => ZoQuickNative.xzoquick_getloaders(L);
 
-    private static delegate* unmanaged[Cdecl]<IntPtr, int> Opener(string name) =>
-        (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(NativeLibraryResolver.Load(ZoQuickNative.Lib), name);
+    private static IntPtr xzoquickOpener, i64libOpener, socketCoreOpener;
+
+    // The addresses never change while the process runs, so each is looked up once.
+    private static delegate* unmanaged[Cdecl]<IntPtr, int> Opener(ref IntPtr cached, string name)
+    {
+        if (cached == IntPtr.Zero)
+            cached = NativeLibrary.GetExport(NativeLibraryResolver.Load(ZoQuickNative.Lib), name);
+        return (delegate* unmanaged[Cdecl]<IntPtr, int>)cached;
+    }
 
     // ======================================================================
     // Errors

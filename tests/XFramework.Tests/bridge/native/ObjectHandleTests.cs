@@ -48,6 +48,18 @@ public class ObjectHandleTests
         Assert.Equal(0, ZoQuickDLL.GetTop(s.L));
     }
 
+    [Fact]
+    public void A_handle_with_a_cache_reference_that_is_no_table_fails_and_leaves_the_stack_as_it_was()
+    {
+        using var s = new ScriptState();
+        var (meta, _) = MakeBridgeTables(s);
+        var notATable = s.RefOf("return 5");
+        ZoQuickDLL.AppendInteger(s.L, 1);
+        var error = Assert.Throws<InvalidOperationException>(() => ZoQuickDLL.AppendCSObj(s.L, 4, meta, needCache: true, notATable));
+        Assert.Contains("not a table", error.Message);
+        Assert.Equal(1, ZoQuickDLL.GetTop(s.L));
+    }
+
     [Theory]
     [InlineData("return 12")]
     [InlineData("return 'text'")]

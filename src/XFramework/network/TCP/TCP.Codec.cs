@@ -1,0 +1,196 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Text;
+
+namespace Framework.NetWork.TCP;
+
+// The bytes on the connection: four hexadecimal length digits, then the payload scrambled with the connection's
+// seed; server payloads are zlib streams of UTF-8 text, client payloads plain UTF-8 text.
+public sealed partial class TCP
+{
+    /// <summary>The largest payload a frame can carry (four hexadecimal digits).</summary>
+    public const int MaxPayloadLength = 0xFFFF;
+
+    // The most bytes one server message may inflate to, so a small frame cannot grow without bound.
+    internal static int MaxInflatedLength = 8 * 1024 * 1024;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly byte[] HexDigits = "0123456789ABCDEF"u8.ToArray();
+
+    /// <summary>Writes one frame of the text to the stream, scrambled with the connection's seed, in one write call.</summary>
+    public void Encode(Stream output, string msgContent)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        byte[] frame = BuildFrame(_seed, msgContent);
+        output.Write(frame, 0, frame.Length);
+    }
+
+    /// <summary>Reads one server frame and answers its text; a frame of length 0 answers the empty text.</summary>
+    public string Decode(FrameReader reader) => ReadFrame(reader, _seed);
+
+    /// <summary>Scrambles or unscrambles the first <paramref name="length"/> bytes of the buffer in place.</summary>
+    public static void XOrCodeing(int seed, byte[] data, int length)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(length, data.Length);
+        XOrCodeing(seed, data.AsSpan(0, length));
+    }
+
+    /// <summary>One step of the scrambler's generator: the next 15-bit state.</summary>
+    public static uint ZoRand(uint randSeed) => ((randSeed * 1103515245u + 12345u) >> 16) & 0x7FFFu;
+
+    internal static void XOrCodeing(int seed, Span<byte> data)
+    {
+        uint state = unchecked((uint)seed);
+        for (int i = 0; i < data.Length; i++)
+        {
+            state = ((state * 1103515245u + 12345u) >> 16) & 0x7FFFu;
+            data[i] ^= (byte)(state % 255u);
+        }
+    }
+
+    /// <summary>The whole frame of a client message; a text too long for one frame fails before anything is written.</summary>
+    internal static byte[] BuildFrame(int seed, string msgContent)
+    {
+        ArgumentNullException.ThrowIfNull(msgContent);
+        int length = StrictUtf8.GetByteCount(msgContent);
+        if (length > MaxPayloadLength)
+        {
+            throw new InvalidDataException("A message of " + length + " bytes does not fit in one frame.");
+        }
+        var frame = new byte[4 + length];
+        WriteHeader(frame, length);
+        StrictUtf8.GetBytes(msgContent, frame.AsSpan(4));
+        XOrCodeing(length + seed, frame.AsSpan(4, length));
+        return frame;
+    }
+
+    /// <summary>Reads one server frame: header, payload, unscramble, inflate, UTF-8; anything malformed raises.</summary>
+    internal static string ReadFrame(FrameReader reader, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        Span<byte> header = stackalloc byte[4];
+        reader.ReadExactly(header);
+        int length = ParseLength(header);
+        if (length < 1)
+        {
+            return "";
+        }
+        byte[] payload = reader.Payload;
+        reader.ReadExactly(payload.AsSpan(0, length));
+        XOrCodeing(length + seed, payload.AsSpan(0, length));
+        int inflated = Inflate(payload, length, ref reader.Inflated);
+        return StrictUtf8.GetString(reader.Inflated, 0, inflated);
+    }
+
+    /// <summary>The text handed to the scripts: null for an empty text, else the text without one trailing U+0000.</summary>
+    internal static string? ToDelivered(string text)
+    {
+        if (text.Length == 0)
+        {
+            return null;
+        }
+        return text[^1] == '\0' ? text[..^1] : text;
+    }
+
+    /// <summary>The payload length of a header of exactly four hexadecimal digits; anything else is a bad frame.</summary>
+    internal static int ParseLength(ReadOnlySpan<byte> header)
+    {
+        if (header.Length != 4)
+        {
+            throw new InvalidDataException("A frame header has four digits.");
+        }
+        int value = 0;
+        foreach (byte b in header)
+        {
+            int digit = HexValue(b);
+            if (digit < 0)
+            {
+                throw new InvalidDataException("A frame header holds a byte that is not a hexadecimal digit.");
+            }
+            value = (value << 4) | digit;
+        }
+        return value;
+    }
+
+    /// <summary>The seed of a connection from its four hexadecimal digits.</summary>
+    internal static int ParseSeed(ReadOnlySpan<byte> seedText) => ParseLength(seedText);
+
+    private static int HexValue(byte b) => b switch
+    {
+        >= (byte)'0' and <= (byte)'9' => b - '0',
+        >= (byte)'A' and <= (byte)'F' => b - 'A' + 10,
+        >= (byte)'a' and <= (byte)'f' => b - 'a' + 10,
+        _ => -1,
+    };
+
+    private static void WriteHeader(Span<byte> destination, int length)
+    {
+        destination[0] = HexDigits[(length >> 12) & 0xF];
+        destination[1] = HexDigits[(length >> 8) & 0xF];
+        destination[2] = HexDigits[(length >> 4) & 0xF];
+        destination[3] = HexDigits[length & 0xF];
+    }
+
+    // Inflates a whole zlib stream into the growing buffer, up to the cap. The inflater stops quietly at the end of
+    // its input, so the stream's own Adler-32 trailer is checked here too: a cut or padded stream is refused.
+    private static int Inflate(byte[] payload, int length, ref byte[] output)
+    {
+        if (length < 6)
+        {
+            throw new InvalidDataException("A compressed message is shorter than its zlib header and trailer.");
+        }
+        int total = 0;
+        using (var zlib = new ZLibStream(new MemoryStream(payload, 0, length, writable: false), CompressionMode.Decompress))
+        {
+            while (true)
+            {
+                if (total == output.Length)
+                {
+                    if (output.Length >= MaxInflatedLength + 1)
+                    {
+                        throw new InvalidDataException("A message inflates beyond " + MaxInflatedLength + " bytes.");
+                    }
+                    Array.Resize(ref output, (int)Math.Min((long)output.Length * 2, MaxInflatedLength + 1L));
+                }
+                int read = zlib.Read(output, total, output.Length - total);
+                if (read == 0)
+                {
+                    break;
+                }
+                total += read;
+            }
+        }
+        if (total > MaxInflatedLength)
+        {
+            throw new InvalidDataException("A message inflates beyond " + MaxInflatedLength + " bytes.");
+        }
+        uint trailer = BinaryPrimitives.ReadUInt32BigEndian(payload.AsSpan(length - 4, 4));
+        if (Adler32(output.AsSpan(0, total)) != trailer)
+        {
+            throw new InvalidDataException("A compressed message is incomplete or damaged.");
+        }
+        return total;
+    }
+
+    internal static uint Adler32(ReadOnlySpan<byte> data)
+    {
+        const uint Modulus = 65521;
+        // 5552 bytes is the longest run whose sums cannot overflow 32 bits before the reduction.
+        uint a = 1, b = 0;
+        while (data.Length > 0)
+        {
+            int run = Math.Min(data.Length, 5552);
+            foreach (byte value in data[..run])
+            {
+                a += value;
+                b += a;
+            }
+            a %= Modulus;
+            b %= Modulus;
+            data = data[run..];
+        }
+        return (b << 16) | a;
+    }
+}
