@@ -49,8 +49,6 @@ public sealed class ServicesFixture : IDisposable
         {
             Application.logMessageReceived += ExceptionObserver.OnApplicationLogCallbackHandler;
         }
-        // The start hook would run the whole launcher; these tests start only what they test.
-        Games.AppLauncher.Suspended = true;
         Host.Start();
         if (scriptHost)
         {
@@ -75,7 +73,6 @@ public sealed class ServicesFixture : IDisposable
             XManager.Instance.Dispose();
         }
         ResetServices();
-        Games.AppLauncher.Suspended = false;
         EngineHost.ResetStatics();
         if (Directory.Exists(Folder))
         {
