@@ -32,7 +32,14 @@ public partial class ObjectTranslator
         }
         if (type == null && isQualifiedName)
         {
-            type = Type.GetType(className, false);
+            try
+            {
+                type = Type.GetType(className, false);
+            }
+            catch (Exception e) when (e is ArgumentException or IOException or BadImageFormatException or TypeLoadException)
+            {
+                type = null;
+            }
         }
         if (type == null)
         {
@@ -50,10 +57,10 @@ public partial class ObjectTranslator
             {
                 type = assembly.GetType(className, false);
             }
-            catch (ArgumentException)
+            catch (Exception e) when (e is ArgumentException or IOException or BadImageFormatException or TypeLoadException)
             {
-                // A name the loader cannot parse is no type of that module.
-                return null;
+                // A name the loader cannot parse, or whose arguments name a module that cannot load, is no type here.
+                continue;
             }
             if (type != null)
             {

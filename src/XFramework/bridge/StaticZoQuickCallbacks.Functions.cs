@@ -17,7 +17,7 @@ public static partial class StaticZoQuickCallbacks
             {
                 return Error(L, "ToFunction: #1 argument must be a MethodBase");
             }
-            translator.PushFixCSFunction(L, translator.methodWrapsCache._GenMethodWrap(method).Call);
+            translator.PushMethodFunction(L, method);
             return 1;
         }
         catch (Exception e)
@@ -84,7 +84,7 @@ public static partial class StaticZoQuickCallbacks
                 arguments[i - 1] = argument;
             }
             var instance = method.MakeGenericMethod(arguments);
-            translator.PushFixCSFunction(L, translator.methodWrapsCache._GenMethodWrap(instance).Call);
+            translator.PushMethodFunction(L, instance);
             return 1;
         }
         catch (Exception e)

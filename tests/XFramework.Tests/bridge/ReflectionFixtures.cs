@@ -196,3 +196,22 @@ public static class AnimalExtensions
 {
     public static string Shout(this Animal animal, string what) => animal.Name + " shouts " + what;
 }
+
+public static class Patched
+{
+    public static Action? __Zogx0_Ping;
+
+    public static Action? __Zogx1_Ping;
+
+    public static int Pings;
+
+    public static void Ping()
+    {
+        if (__Zogx0_Ping != null)
+        {
+            __Zogx0_Ping();
+            return;
+        }
+        Pings++;
+    }
+}

@@ -235,13 +235,17 @@ public class ReflectionWrapTests
     public void A_lazy_member_puts_its_real_callback_in_its_place_on_the_first_call()
     {
         using var env = new ZoQuickEnv();
-        env.Global.Set("dog", new Dog("rex"));
-        env.DoString("dog:Speak()");
-        var afterFirst = env.translator.fix_cs_functions.Count;
 
-        env.DoString("for i = 1, 10 do dog:Speak() end");
+        var results = env.DoString($"""
+            local T = {Ns}Overloaded
+            local lazy = rawget(T, 'Bar')
+            local first = T.Bar(1)
+            local real = rawget(T, 'Bar')
+            local kept = lazy(2, 2)
+            return lazy ~= real, real == rawget(T, 'Bar'), first, kept
+            """)!;
 
-        Assert.Equal(afterFirst, env.translator.fix_cs_functions.Count);
+        Assert.Equal(new object?[] { true, true, 6, 4 }, results);
     }
 
     [Fact]

@@ -211,12 +211,37 @@ public class StaticCallbacksTests
     }
 
     [Fact]
+    public void Zogx_puts_a_script_function_into_every_numbered_slot_of_a_member()
+    {
+        using var env = new ZoQuickEnv();
+        Patched.__Zogx0_Ping = Patched.__Zogx1_Ping = null;
+        try
+        {
+            env.DoString($"""
+                patched = 0
+                xzoquick.zogx({Ns}Patched, 'Ping', function() patched = patched + 1 end)
+                {Ns}Patched.Ping()
+                """);
+
+            Assert.NotNull(Patched.__Zogx1_Ping);
+            Assert.Equal(1L, Convert.ToInt64(env.Global.Get<object>("patched")));
+        }
+        finally
+        {
+            Patched.__Zogx0_Ping = Patched.__Zogx1_Ping = null;
+        }
+    }
+
+    [Fact]
     public void Tofunction_turns_a_method_object_into_a_script_function()
     {
         using var env = new ZoQuickEnv();
         env.Global.Set("bar", typeof(Overloaded).GetMethod("Bar"));
 
         Assert.Equal(5, env.DoString("return xzoquick.tofunction(bar)(2, 3)")![0]);
+        var entries = env.translator.fix_cs_functions.Count;
+        env.DoString("for i = 1, 20 do xzoquick.tofunction(bar) end");
+        Assert.Equal(entries, env.translator.fix_cs_functions.Count);
         Assert.Contains("ToFunction: #1 argument must be a MethodBase", ErrorOf(env, "return xzoquick.tofunction(1)"));
     }
 

@@ -121,6 +121,8 @@ public class TypeRegistrationTests
         { "XFramework.Tests.bridge.Registered", typeof(Registered) },
         { "No.Such.Type", null },
         { "System.Collections.Generic.List`1[No.Such.Type]", null },
+        { "System.Collections.Generic.List`1[[No.Such.Type, No.Such.Assembly]]", null },
+        { "System.Collections.Generic.List`1[", null },
     };
 
     [Theory]

@@ -33,7 +33,7 @@ public static class GameFrames
     public static byte[] ServerFrame(string text, int seed)
     {
         var compressed = new MemoryStream();
-        using (var zlib = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true))
+        using (var zlib = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true))
         {
             zlib.Write(Encoding.UTF8.GetBytes(text));
         }
