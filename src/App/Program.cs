@@ -52,15 +52,18 @@ public static class Program
         return exitCode;
     }
 
-    // The framework assembly carries the start hook; load it so the engine finds its start-up methods.
+    // The Android side carries its message pump and the framework the start hook; load both so the engine finds their start-up methods.
     private static void AddFramework(EngineSettings settings)
     {
-        try
+        foreach (string name in new[] { "AndroidSide", "XFramework" })
         {
-            settings.StartupAssemblies.Add(Assembly.Load("XFramework"));
-        }
-        catch (FileNotFoundException)
-        {
+            try
+            {
+                settings.StartupAssemblies.Add(Assembly.Load(name));
+            }
+            catch (FileNotFoundException)
+            {
+            }
         }
     }
 }

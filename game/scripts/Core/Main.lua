@@ -16,6 +16,7 @@ function Main.Entry()
     Once.Log("Main.Entry")
     local Title = require "Games.Demo.Title"
     Title.Show()
+    require("Games.Demo.Services").Start()
 end
 
 function Main.OnApplicationPause()

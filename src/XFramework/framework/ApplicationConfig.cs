@@ -1,43 +1,98 @@
+using AndroidSide;
+using AndroidSide.Java;
+using KeldaEngine;
+
 namespace Framework;
 
-/// <summary>The application's build constants and run-time switches; for now the version, the build identifier and the intercept URL.</summary>
-public static class ApplicationConfig
+/// <summary>
+/// The application's build constants and run-time switches: identifiers, version, service addresses, the local
+/// cache folders, the intercept URL of debug builds and the content-delivery servers with their failover.
+/// Main thread only.
+/// </summary>
+public static partial class ApplicationConfig
 {
-    /// <summary>The application version.</summary>
-    public const string Version = "2.037";
+    /// <summary>The application's Java package: every Android class the framework calls lies in it or below it.</summary>
+    public static readonly string JavaSrcPackage = "com.hollet.quonmid";
 
-    /// <summary>The application version name.</summary>
-    public const string VersionName = "2.037";
+    /// <summary>The Android manager class, the Java side's entry for most calls.</summary>
+    public static readonly string AndroidManagerClass = JavaSrcPackage + ".common.AndroidManager";
+
+    /// <summary>The local cache folder in the persistent data folder.</summary>
+    public static readonly string CachePath;
+
+    /// <summary>The image cache folder.</summary>
+    public static readonly string TextureCachePath;
+
+    /// <summary>The folder of captured images.</summary>
+    public static readonly string TextureCapturePath;
 
     /// <summary>The identifier of this build: the framework assembly's module version id.</summary>
     public static readonly string uuid = typeof(ApplicationConfig).Assembly.ManifestModule.ModuleVersionId.ToString("N");
 
-    /// <summary>The game server's fallback IPv4 address, used when its name cannot be resolved.</summary>
-    public const string ServerIp4 = "127.0.0.1";
+    private static string _interceptUrl = "";
 
-    /// <summary>The game server's fallback IPv6 address, used when its name cannot be resolved.</summary>
-    public const string ServerIp6 = "::1";
-
-    /// <summary>The game server's fallback port.</summary>
-    public const int ServerPort = 9155;
-
-    /// <summary>Asks the Android side for the intercept URL; the desktop answers none, as a release build does.</summary>
-    internal static Func<string?> AskInterceptUrl = () => null;
-
-    /// <summary>The intercept URL of debug builds (ending in '/'); empty in release builds.</summary>
-    public static string interceptUrl { get; private set; } = "";
-
-    /// <summary>Fetches the intercept URL from the Android side and makes it end in '/'.</summary>
-    public static void Init()
+    static ApplicationConfig()
     {
-        string answer = AskInterceptUrl() ?? "";
-        interceptUrl = answer.Length > 0 && !answer.EndsWith('/') ? answer + "/" : answer;
+        // The desktop's Java side serves the application's classes under the package the framework calls.
+        JavaBridge.ApplicationPackage = JavaSrcPackage;
+        CachePath = PathUtilCombine(Application.persistentDataPath, "Cache");
+        TextureCachePath = PathUtilCombine(CachePath, "Image");
+        TextureCapturePath = PathUtilCombine(CachePath, "Capture");
+        cdns = new List<object> { DefaultCdns[0], DefaultCdns[1] };
+        cdnServerPath = DefaultCdns[0];
     }
 
-    /// <summary>Forgets the intercept URL and the Android side's answer (for tests).</summary>
+    /// <summary>The intercept URL of debug builds (ending in '/'); empty in release builds and always on the desktop.</summary>
+    public static string interceptUrl => _interceptUrl;
+
+    /// <summary>Whether this is a debug build: the Android side gave an intercept URL.</summary>
+    public static bool IsDebugBuild => _interceptUrl.Length > 0;
+
+    /// <summary>The login service: the intercept URL of a debug build when it is a web address, otherwise production.</summary>
+    public static string LoginUrl =>
+        IsDebugBuild && Uri.TryCreate(_interceptUrl, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? _interceptUrl
+            : LoginUrlZs;
+
+    /// <summary>The name of the device language as the engine reports it (for example "English").</summary>
+    public static string SystemLang => Application.systemLanguage.ToString();
+
+    /// <summary>The version name, "2.037".</summary>
+    public static string XcodeVersion => Version;
+
+    /// <summary>The analytics version number 5.2037, made on first read.</summary>
+    public static decimal appVersion => s_AppVersion ??= new decimal(52037, 0, 0, false, 4);
+
+    private static decimal? s_AppVersion;
+
+    /// <summary>The version name, "2.037".</summary>
+    public static string GetVersionName() => VersionName;
+
+    /// <summary>Asks the Android side for the intercept URL once at start-up; a missing answer counts as empty.</summary>
+    public static void Init()
+    {
+        string answer;
+        using (var manager = new AndroidJavaClass(AndroidManagerClass))
+        {
+            answer = manager.CallStatic<string>("getInterceptUrl") ?? "";
+        }
+        if (answer.Length > 0 && !answer.EndsWith('/'))
+        {
+            answer += "/";
+        }
+        _interceptUrl = answer;
+    }
+
+    // Joined with '/' whatever the platform's separator.
+    private static string PathUtilCombine(string a, string b) => a.TrimEnd('/', '\\').Replace('\\', '/') + "/" + b;
+
+    /// <summary>Puts the run-time switches back to their start values (for tests).</summary>
     internal static void Reset()
     {
-        AskInterceptUrl = () => null;
-        interceptUrl = "";
+        _interceptUrl = "";
+        cdns = new List<object> { DefaultCdns[0], DefaultCdns[1] };
+        cdnServerPath = DefaultCdns[0];
+        cdnsClone = null;
+        JavaBridge.ApplicationPackage = JavaSrcPackage;
     }
 }

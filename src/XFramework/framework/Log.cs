@@ -1,6 +1,6 @@
 namespace Framework.DebugLog;
 
-/// <summary>The framework's logging facade over <see cref="DDebug"/>.</summary>
+/// <summary>The framework's logging facade over <see cref="DDebug"/>; callable from any thread.</summary>
 public static class Log
 {
     /// <summary>A debug line, written only when logging is on.</summary>

@@ -2,9 +2,19 @@ using KeldaEngine;
 
 namespace Framework.Managers;
 
-/// <summary>The in-game log viewer of debug builds; for now only its object "LogReporter".</summary>
+/// <summary>The in-game log viewer of debug builds.</summary>
 public static class LogsViewerManager
 {
-    /// <summary>Creates the object "LogReporter" that carries the viewer.</summary>
-    public static void CreateLogsViewerReporter() => new GameObject("LogReporter");
+    /// <summary>The name of the viewer's object.</summary>
+    public const string ObjectName = "LogReporter";
+
+    /// <summary>Creates the object "LogReporter" (kept across scene loads) with the viewer's message receiver and viewer.</summary>
+    public static GameObject CreateLogsViewerReporter()
+    {
+        var go = new GameObject(ObjectName);
+        KeldaEngine.Object.DontDestroyOnLoad(go);
+        go.AddComponent<LogsViewerMessageReceiver>();
+        go.AddComponent<LogsViewer>();
+        return go;
+    }
 }

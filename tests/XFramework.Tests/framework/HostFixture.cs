@@ -1,3 +1,4 @@
+using AndroidSide.Java;
 using System.Text;
 using Framework;
 using Framework.DebugLog;
@@ -140,6 +141,7 @@ public sealed class HostFixture : IDisposable
         GlobalManager.Reset();
         HTTPClient.Reset();
         ApplicationConfig.Reset();
+        JavaBridge.Reset();
         DDebug.Reset();
         QuickLoader.www = null;
         ScriptKeySetting.Reset();

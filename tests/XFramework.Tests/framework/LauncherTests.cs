@@ -1,3 +1,4 @@
+using AndroidSide.Java;
 using Framework;
 using Framework.Managers;
 using Framework.NetWork.HTTP;
@@ -140,7 +141,7 @@ public sealed class LauncherTests : IDisposable
     public void An_exception_in_a_start_up_step_ends_the_sequence_there(bool scriptHostFails)
     {
         _f.WriteScripts(("Core.Main", Scripts));
-        ApplicationConfig.AskInterceptUrl = () => "http://127.0.0.1:1/debug";
+        JavaBridge.SetAnswer(ApplicationConfig.AndroidManagerClass, "getInterceptUrl", "http://127.0.0.1:1/debug");
         if (scriptHostFails)
         {
             ZoQuickEnv.LibVersionSource = () => 104;
