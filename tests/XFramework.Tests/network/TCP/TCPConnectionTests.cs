@@ -202,7 +202,12 @@ public sealed class TCPConnectionTests : IDisposable
         _f.Connect();
         Assert.True(_f.Server.WaitForConnections(1, TCPFixture.Bound));
         Assert.True(_f.PumpUntil(() => ConnectedClientOrNull() is null));
-        _f.Host.Step(0);
+        // The completion's error line comes from its pool thread and reaches the log at the next frame.
+        Assert.True(_f.PumpUntil(() =>
+        {
+            _f.Host.Step(0);
+            return _f.Host.Errors("ConnectServerResult_Handler:").Count > 0;
+        }));
         Assert.Single(_f.Host.Errors("ConnectServerResult_Handler:"));
         Assert.Empty(_f.Lines);
     }
