@@ -18,6 +18,14 @@ public class Texture2D : Object
         Array.Fill(m_Pixels, new Color32(255, 255, 255, 255));
     }
 
+    // Takes the pixel array as it is (rows from the bottom), so a decoded image is not copied twice.
+    internal Texture2D(int width, int height, Color32[] pixels)
+    {
+        this.width = width;
+        this.height = height;
+        m_Pixels = pixels;
+    }
+
     /// <summary>Width in pixels.</summary>
     public int width { get; private set; }
 

@@ -1,4 +1,5 @@
 using Framework.Settings;
+using Tools.Packer.Bundles;
 using Tools.Packer.Scripts;
 
 namespace Tools.Packer;
@@ -6,12 +7,12 @@ namespace Tools.Packer;
 /// <summary>The packer's command line.</summary>
 public static class Program
 {
-    private const string Usage = "usage: Packer scripts --source DIR --output DIR [--data DIR]";
+    private const string Usage = "usage: Packer scripts --source DIR --output DIR [--data DIR] | Packer bundles --source DIR --output DIR";
 
     /// <summary>Runs one packer command; returns the process exit code.</summary>
     public static int Main(string[] args)
     {
-        if (args.Length == 0 || args[0] != "scripts")
+        if (args.Length == 0 || args[0] is not ("scripts" or "bundles"))
         {
             Console.Error.WriteLine(Usage);
             return 2;
@@ -33,6 +34,12 @@ public static class Program
         }
         try
         {
+            if (args[0] == "bundles")
+            {
+                int bundles = BundlePackaging.PackFolder(source, output);
+                Console.WriteLine("Packer: " + bundles + " bundle files written into " + output);
+                return 0;
+            }
             ScriptPackaging.DataPath = options.TryGetValue("--data", out var data) ? data : output;
             int count = ScriptPackaging.PackFolder(source, output, ScriptKeySetting.Bytes);
             Console.WriteLine("Packer: " + count + " script files packed into " + output);

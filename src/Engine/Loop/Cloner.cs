@@ -186,7 +186,7 @@ internal static class Cloner
             {
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if ((f.IsPublic || f.IsDefined(typeof(SerializeField), false)) && !f.IsNotSerialized && !f.IsInitOnly
+                    if ((f.IsPublic || f.IsDefined(typeof(SerializeField), false) || IsPublicAutoProperty(t, f)) && !f.IsNotSerialized && !f.IsInitOnly
                         && IsCopiedType(f.FieldType))
                     {
                         list.Add(f);
@@ -197,6 +197,18 @@ internal static class Cloner
             s_Fields[type] = fields;
             return fields;
         }
+    }
+
+    // The hidden field behind a public auto-property with a public setter is a setting like a public field.
+    private static bool IsPublicAutoProperty(Type owner, FieldInfo f)
+    {
+        if (!f.Name.StartsWith('<') || !f.Name.EndsWith(">k__BackingField", StringComparison.Ordinal))
+        {
+            return false;
+        }
+        string property = f.Name[1..f.Name.IndexOf('>')];
+        var p = owner.GetProperty(property, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+        return p?.GetSetMethod() is not null;
     }
 
     private static bool IsEngineBase(Type t) =>

@@ -70,6 +70,7 @@ public sealed class EngineHost
         DrawList.Reset();
         SceneRuntime.Reset();
         SceneManager.Reset();
+        Bundles.BundleLoads.Reset();
         PlayerPrefs.Reset();
         SystemInfo.Reset();
         Screen.s_SleepTimeout = SleepTimeout.SystemSetting;
@@ -130,6 +131,7 @@ public sealed class EngineHost
 
         PlayerLoop.BeginFrame();
         SceneManager.Pump();
+        Bundles.BundleLoads.Pump();
         PlayerLoop.RunStarts();
         PlayerLoop.RunFixedSteps();
         PlayerLoop.RunUpdates();

@@ -23,6 +23,16 @@ public static class SceneRegistry
         }
     }
 
+    /// <summary>Forgets a scene (its bundle was unloaded); later scenes move up one build index.</summary>
+    public static void Unregister(string name)
+    {
+        int i = IndexOf(name);
+        if (i >= 0)
+        {
+            s_Scenes.RemoveAt(i);
+        }
+    }
+
     /// <summary>Whether a scene of that name is registered.</summary>
     public static bool Contains(string name) => IndexOf(name) >= 0;
 

@@ -136,20 +136,24 @@ public static partial class StaticZoQuickCallbacks
 
     /// <summary>
     /// The interpreter's last resort for an error outside any protected call. Nothing may unwind through the
-    /// native frames from here, so it reports the error and lets the interpreter end the process.
+    /// native frames from here, so it reports the error and ends the process with that message.
     /// </summary>
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     public static int Panic(IntPtr L)
     {
+        var message = "unprotected error in call to ZoQuick API";
         try
         {
             var reason = ZoQuickDLL.ToString(L, -1) ?? ((ZoQuickTypes)ZoQuickDLL.Type(L, -1)).ToString();
-            BridgeLog.Error(new ZoQuickException("unprotected error in call to ZoQuick API (" + reason + ")").Message);
+            message = new ZoQuickException(message + " (" + reason + ")").Message;
+            BridgeLog.Error(message);
         }
         catch
         {
-            // Already on the way out; nothing more can be reported.
+            // Already on the way out; the message still goes with the process below.
         }
+        // The log may have no listener; the run-time's own exit writes the message to the standard error.
+        Environment.FailFast(message);
         return 0;
     }
 

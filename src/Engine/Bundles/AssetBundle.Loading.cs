@@ -1,0 +1,42 @@
+namespace KeldaEngine.Bundles;
+
+public sealed partial class AssetBundle
+{
+    /// <summary>Opens the bundle file whose archive starts offset bytes in; null (with an error line) when it cannot be read.</summary>
+    /// <remarks>The check value is not used: the archive's header and table are checked instead.</remarks>
+    public static AssetBundle? LoadFromFile(string path, uint crc = 0, ulong offset = 0)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var archive = BundleArchive.Open(path, offset, out var failure);
+        if (archive is null)
+        {
+            Report(failure, path);
+            return null;
+        }
+        return CheckNotLoaded(archive, path) ? Register(archive) : null;
+    }
+
+    /// <summary>Opens the bundle file on a worker; the request is done at a later frame, with the bundle or null (and an error line).</summary>
+    public static AssetBundleCreateRequest LoadFromFileAsync(string path, uint crc = 0, ulong offset = 0)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var request = new AssetBundleCreateRequest();
+        BundleArchive? archive = null;
+        var failure = BundleArchive.Failure.None;
+        BundleLoads.Start(
+            () => Task.Run(() => archive = BundleArchive.Open(path, offset, out failure)),
+            () =>
+            {
+                if (archive is null)
+                {
+                    Report(failure, path);
+                }
+                else if (CheckNotLoaded(archive, path))
+                {
+                    request.assetBundle = Register(archive);
+                }
+                request.Complete();
+            });
+        return request;
+    }
+}

@@ -1,0 +1,100 @@
+using Newtonsoft.Json.Linq;
+
+namespace KeldaEngine.Bundles.Payloads;
+
+/// <summary>Makes the small JSON assets of a bundle: sprites, atlases, materials and animator controllers.</summary>
+internal static class AssetPayloads
+{
+    public static Sprite? Sprite(JObject json, string name, Func<string, Texture2D?> texture)
+    {
+        var tex = texture(JsonPayload.Text(json["texture"], name));
+        if (tex is null)
+        {
+            return null;
+        }
+        return MakeSprite(tex, name, json);
+    }
+
+    public static SpriteAtlas? Atlas(JObject json, string name, Func<string, Texture2D?> texture)
+    {
+        var tex = texture(JsonPayload.Text(json["texture"]));
+        if (tex is null)
+        {
+            return null;
+        }
+        var sprites = new List<Sprite>();
+        if (json["sprites"] is JArray list)
+        {
+            foreach (var item in list.OfType<JObject>())
+            {
+                string spriteName = JsonPayload.Text(item["name"]);
+                if (spriteName.Length > 0 && MakeSprite(tex, spriteName, item) is { } s)
+                {
+                    sprites.Add(s);
+                }
+            }
+        }
+        return new SpriteAtlas(name, sprites.ToArray());
+    }
+
+    public static Material Material(JObject json, string name, Func<string, Texture2D?> texture)
+    {
+        var m = new Material(JsonPayload.Text(json["shader"], "Default")) { name = name };
+        if (json["color"] is { } color)
+        {
+            m.color = JsonPayload.ColorOf(color, Color.white);
+        }
+        if (json["mainTexture"] is { Type: JTokenType.String } main)
+        {
+            m.mainTexture = texture(main.Value<string>()!);
+        }
+        if (json["floats"] is JObject floats)
+        {
+            foreach (var (k, v) in floats)
+            {
+                if (v?.Type is JTokenType.Integer or JTokenType.Float)
+                {
+                    m.SetFloat(k, v.Value<float>());
+                }
+            }
+        }
+        if (json["colors"] is JObject colors)
+        {
+            foreach (var (k, v) in colors)
+            {
+                m.SetColor(k, JsonPayload.ColorOf(v, Color.white));
+            }
+        }
+        if (json["textures"] is JObject textures)
+        {
+            foreach (var (k, v) in textures)
+            {
+                m.SetTexture(k, texture(JsonPayload.Text(v)));
+            }
+        }
+        return m;
+    }
+
+    public static RuntimeAnimatorController Animator(JObject json, string name)
+    {
+        var states = JsonPayload.Texts(json["states"]);
+        return new RuntimeAnimatorController(name, states, JsonPayload.Texts(json["parameters"]),
+            JsonPayload.Text(json["defaultState"], states.Length > 0 ? states[0] : ""));
+    }
+
+    private static Sprite? MakeSprite(Texture2D tex, string name, JObject json)
+    {
+        var rect = JsonPayload.RectOf(json["rect"]) ?? new Rect(0, 0, tex.width, tex.height);
+        try
+        {
+            var s = KeldaEngine.Sprite.Create(tex, rect, JsonPayload.Vector2Of(json["pivot"], new Vector2(0.5f, 0.5f)));
+            s.name = name;
+            return s;
+        }
+        catch (ArgumentException e)
+        {
+            Debug.LogWarning(e.Message);
+            return null;
+        }
+    }
+}

@@ -1,0 +1,83 @@
+namespace KeldaEngine;
+
+/// <summary>How a surface is drawn: a shader name, a main colour, a main texture and named float, colour and texture settings.</summary>
+public class Material : Object
+{
+    private readonly Dictionary<string, float> m_Floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Color> m_Colors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D?> m_Textures = new(StringComparer.Ordinal);
+
+    /// <summary>Makes a material for the named shader.</summary>
+    public Material(string shaderName)
+    {
+        this.shaderName = shaderName ?? "";
+    }
+
+    /// <summary>Makes a copy of another material's settings.</summary>
+    public Material(Material source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        shaderName = source.shaderName;
+        CopyFrom(source);
+    }
+
+    /// <summary>The name of the shader the material is drawn with.</summary>
+    public string shaderName { get; set; }
+
+    /// <summary>The main colour ("_Color").</summary>
+    public Color color
+    {
+        get => GetColor("_Color");
+        set => SetColor("_Color", value);
+    }
+
+    /// <summary>The main texture ("_MainTex").</summary>
+    public Texture2D? mainTexture
+    {
+        get => GetTexture("_MainTex");
+        set => SetTexture("_MainTex", value);
+    }
+
+    /// <summary>The named float, 0 when unset.</summary>
+    public float GetFloat(string name) => m_Floats.TryGetValue(name, out var v) ? v : 0f;
+
+    /// <summary>Sets the named float.</summary>
+    public void SetFloat(string name, float value) => m_Floats[name] = value;
+
+    /// <summary>The named colour, white when unset.</summary>
+    public Color GetColor(string name) => m_Colors.TryGetValue(name, out var v) ? v : Color.white;
+
+    /// <summary>Sets the named colour.</summary>
+    public void SetColor(string name, Color value) => m_Colors[name] = value;
+
+    /// <summary>The named texture, or null.</summary>
+    public Texture2D? GetTexture(string name) => m_Textures.TryGetValue(name, out var v) ? v : null;
+
+    /// <summary>Sets the named texture.</summary>
+    public void SetTexture(string name, Texture2D? value) => m_Textures[name] = value;
+
+    /// <summary>Whether a setting of that name is set.</summary>
+    public bool HasProperty(string name) => m_Floats.ContainsKey(name) || m_Colors.ContainsKey(name) || m_Textures.ContainsKey(name);
+
+    internal override Object CloneAsset()
+    {
+        var copy = new Material(this) { name = name + "(Clone)" };
+        return copy;
+    }
+
+    private void CopyFrom(Material source)
+    {
+        foreach (var (k, v) in source.m_Floats)
+        {
+            m_Floats[k] = v;
+        }
+        foreach (var (k, v) in source.m_Colors)
+        {
+            m_Colors[k] = v;
+        }
+        foreach (var (k, v) in source.m_Textures)
+        {
+            m_Textures[k] = v;
+        }
+    }
+}
