@@ -18,13 +18,13 @@ public static partial class ApplicationConfig
     public static readonly string AndroidManagerClass = JavaSrcPackage + ".common.AndroidManager";
 
     /// <summary>The local cache folder in the persistent data folder (the engine's, so it follows a test's own folder).</summary>
-    public static string CachePath => PathUtilCombine(Application.persistentDataPath, "Cache");
+    public static string CachePath => PathUtil.Combine(Application.persistentDataPath, "Cache")!;
 
     /// <summary>The image cache folder.</summary>
-    public static string TextureCachePath => PathUtilCombine(CachePath, "Image");
+    public static string TextureCachePath => PathUtil.Combine(CachePath, "Image")!;
 
     /// <summary>The folder of captured images.</summary>
-    public static string TextureCapturePath => PathUtilCombine(CachePath, "Capture");
+    public static string TextureCapturePath => PathUtil.Combine(CachePath, "Capture")!;
 
     /// <summary>The identifier of this build: the framework assembly's module version id.</summary>
     public static readonly string uuid = typeof(ApplicationConfig).Assembly.ManifestModule.ModuleVersionId.ToString("N");
@@ -80,9 +80,6 @@ public static partial class ApplicationConfig
         }
         _interceptUrl = answer;
     }
-
-    // Joined with '/' whatever the platform's separator.
-    private static string PathUtilCombine(string a, string b) => a.TrimEnd('/', '\\').Replace('\\', '/') + "/" + b;
 
     /// <summary>Puts the run-time switches back to their start values (for tests).</summary>
     internal static void Reset()
