@@ -31,6 +31,7 @@ public abstract class DTGENPackageTask
     protected string _cacheCDN = "";
     protected bool _firstDownload = true;
     private bool _cancelled;
+    private RunningDigest? _digest;
 
     /// <summary>Reads the file MD5 from the package URL and names the save file; a URL that names no file MD5 is refused.</summary>
     protected DTGENPackageTask(string md5Key, string zipValue)
@@ -164,6 +165,8 @@ public abstract class DTGENPackageTask
     {
         _request?.Dispose();
         _request = null;
+        _digest?.Discard();
+        _digest = null;
     }
 
     private void CreateRequest()
@@ -203,6 +206,8 @@ public abstract class DTGENPackageTask
         }
         Log.D(string.Format(CultureInfo.InvariantCulture, "RequestDownload, CurUri:{0}", _request.Uri));
         ReportSend(GaPoint.DOWNLOAD_ONE_ZIP_START_NEW);
+        _digest?.Discard();
+        _digest = new RunningDigest();
         _request.Send();
         _downloadTimestamp = DTGENUtil.GetTimeStamp();
     }
@@ -259,7 +264,7 @@ public abstract class DTGENPackageTask
                 {
                     return;
                 }
-                if (!CheckFileMD5(PartFile) || !Promote())
+                if (!CheckWrittenMD5() || !Promote())
                 {
                     DeleteIfPresent(PartFile);
                     UpdateFail(DTGENSchedules.SCHEDULE_DOWNLOAD, "Check MD5 Error");
@@ -307,6 +312,7 @@ public abstract class DTGENPackageTask
             {
                 file.Write(fragment, 0, fragment.Length);
             }
+            _digest?.Add(fragments);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -329,6 +335,16 @@ public abstract class DTGENPackageTask
             Log.E("DTGENDownloadTask rename " + PartFile + " failed: " + e.Message);
             return false;
         }
+    }
+
+    // The digest of exactly the bytes written to the side file.
+    private bool CheckWrittenMD5()
+    {
+        var digest = _digest;
+        _digest = null;
+        string computed = digest is not null && File.Exists(PartFile) ? digest.Finish() : "";
+        Log.D("filePath: " + PartFile + " downloadFileMD5: " + computed + " fileMD5: " + _fileMD5);
+        return computed == _fileMD5;
     }
 
     private bool CheckFileMD5(string path)
