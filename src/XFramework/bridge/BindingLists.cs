@@ -13,7 +13,8 @@ using KeldaEngine;
     typeof(System.Collections.Generic.List<int>),
     typeof(KeldaEngine.Object), typeof(GameObject), typeof(Component), typeof(Behaviour), typeof(MonoBehaviour), typeof(Transform),
     typeof(Vector2), typeof(Vector3), typeof(Vector4), typeof(Quaternion), typeof(Color), typeof(Bounds), typeof(Ray), typeof(Ray2D),
-    typeof(Time), typeof(Screen), typeof(Mathf), typeof(Debug), typeof(Texture2D))]
+    typeof(Time), typeof(Screen), typeof(Mathf), typeof(Debug), typeof(Texture2D),
+    typeof(AndroidSide.AndroidJavaClass), typeof(AndroidSide.Sdk.AnalyticsSDK), typeof(AndroidSide.Sdk.AutoTrackEventType))]
 
 // Interfaces and delegate types through which the framework calls scripts.
 [assembly: XZoQuick.HostCallZoQuick(
