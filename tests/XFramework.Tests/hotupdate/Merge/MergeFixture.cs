@@ -103,24 +103,41 @@ public sealed class MergeFixture : IDisposable
     }
 
     /// <summary>A zip with the given entries (names as given, unchecked), saved into "DTGEN/dgen" under its MD5.</summary>
-    public (string Path, string Md5) SaveZip(IEnumerable<(string Name, byte[] Data)> entries)
+    public (string Path, string Md5) SaveZip(IReadOnlyList<(string Name, byte[] Data)> entries)
     {
         using var memory = new MemoryStream();
         using (var zip = new ZipOutputStream(memory) { IsStreamOwner = false })
         {
             foreach (var (name, data) in entries)
             {
-                zip.PutNextEntry(new ZipEntry(name) { DateTime = new DateTime(2020, 1, 1) });
+                // The entry class drops a leading '/', so a rooted name is written with a stand-in and put back below.
+                zip.PutNextEntry(new ZipEntry(name.StartsWith('/') ? "#" + name[1..] : name) { DateTime = new DateTime(2020, 1, 1) });
                 zip.Write(data);
                 zip.CloseEntry();
             }
         }
         byte[] bytes = memory.ToArray();
+        foreach (var (name, _) in entries.Where(e => e.Name.StartsWith('/')))
+        {
+            bytes = Replace(bytes, Encoding.UTF8.GetBytes("#" + name[1..]), Encoding.UTF8.GetBytes(name));
+        }
         string md5 = Md5(bytes);
         Directory.CreateDirectory(Dgen);
         string path = Path.Combine(Dgen, md5 + ".zip");
         File.WriteAllBytes(path, bytes);
         return (path, md5);
+    }
+
+    private static byte[] Replace(byte[] data, byte[] from, byte[] to)
+    {
+        for (int i = 0; i + from.Length <= data.Length; i++)
+        {
+            if (data.AsSpan(i, from.Length).SequenceEqual(from))
+            {
+                to.CopyTo(data, i);
+            }
+        }
+        return data;
     }
 
     /// <summary>A full package of the key with the given files.</summary>
