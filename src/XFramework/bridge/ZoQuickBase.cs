@@ -51,9 +51,10 @@ public abstract class ZoQuickBase : IDisposable
         disposed = true;
     }
 
-    /// <summary>Pushes the referenced value.</summary>
+    /// <summary>Pushes the referenced value; throws once the reference is released.</summary>
     public virtual void push(IntPtr L)
     {
+        ThrowIfReleased();
         ZoQuickDLL.RawGetI(L, ZoQuickIndexes.ZOQUICK_REGISTRYINDEX, zoquickReference);
     }
 
@@ -91,6 +92,18 @@ public abstract class ZoQuickBase : IDisposable
         finally
         {
             ZoQuickDLL.SetTop(L, oldTop);
+        }
+    }
+
+    /// <summary>
+    /// Throws once the reference is released: its registry slot may already hold another value, which a call
+    /// through this handle must never reach.
+    /// </summary>
+    protected void ThrowIfReleased()
+    {
+        if (disposed)
+        {
+            throw new ObjectDisposedException(GetType().FullName, "the script value behind this " + GetType().Name + " was released");
         }
     }
 
