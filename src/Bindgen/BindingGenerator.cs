@@ -125,10 +125,19 @@ namespace Bindgen
                 spc.AddSource(ExtensionMapWriter.ClassName + ".g.cs", SourceText.From(ExtensionMapWriter.Write(ns, extensions), Encoding.UTF8));
             }
 
-            if (wrappers.Count > 0 || bridges.Count > 0 || hasExtensionMap)
+            // The array hooks are process-wide, so only the framework's own assembly installs them.
+            var packedHere = lists.Packed.Where(t => compilation.IsSymbolAccessibleWithin(t, compilation.Assembly)).ToList();
+            var hasArrayAccess = compilation.AssemblyName == FrameworkAssembly && internalGlobals != null && packedHere.Count > 0
+                && !internalGlobals.GetMembers("genTryArrayGetPtr").IsEmpty && !internalGlobals.GetMembers("genTryArraySetPtr").IsEmpty;
+            if (hasArrayAccess)
+            {
+                spc.AddSource(ArrayAccessWriter.ClassName + ".g.cs", SourceText.From(ArrayAccessWriter.Write(ns, packedHere), Encoding.UTF8));
+            }
+
+            if (wrappers.Count > 0 || bridges.Count > 0 || hasExtensionMap || hasArrayAccess)
             {
                 spc.AddSource(RegisterWriter.ClassName + ".g.cs",
-                    SourceText.From(RegisterWriter.Write(ns, wrappers, bridges, hasExtensionMap), Encoding.UTF8));
+                    SourceText.From(RegisterWriter.Write(ns, wrappers, bridges, hasExtensionMap, hasArrayAccess), Encoding.UTF8));
             }
         }
     }

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Linq;
 using Microsoft.CodeAnalysis;
 
 namespace Bindgen
@@ -69,7 +70,7 @@ namespace Bindgen
                 case SpecialType.System_Object:
                     return ValueKind.Object;
             }
-            if (packed.Contains(type))
+            if (packed.Contains(type) || type.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == TypeLists.GCOptimize))
             {
                 return ValueKind.Packed;
             }

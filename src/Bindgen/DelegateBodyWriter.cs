@@ -79,7 +79,7 @@ namespace Bindgen
             w.Line("int errFunc = ZoQuickDLL.PCallPrepare(L, errorFuncRef, zoquickReference);");
             if (needsTranslator)
             {
-                w.Line("ObjectTranslator translator = zoquickEnv.translator;");
+                w.Line("ObjectTranslator translator = Translator;");
             }
             for (var i = 0; i < invoke.Parameters.Length; i++)
             {

@@ -82,9 +82,9 @@ namespace Bindgen
                 w.Close();
                 return;
             }
-            w.Line("IntPtr L = zoquickEnv.L;");
-            w.Line("ObjectTranslator translator = zoquickEnv.translator;");
-            w.Line("int errFunc = ZoQuickDLL.LoadErrorFunc(L, zoquickEnv.errorFuncRef);");
+            w.Line("IntPtr L = CallState();");
+            w.Line("ObjectTranslator translator = Translator;");
+            w.Line("int errFunc = ZoQuickDLL.LoadErrorFunc(L, ErrorFuncRef);");
             w.Line("int oldTop = errFunc - 1;");
             w.Line("push(L);");
             w.Line("ZoQuickDLL.AppendString(L, \"" + method.Name + "\");");
@@ -132,8 +132,8 @@ namespace Bindgen
             if (property.GetMethod != null)
             {
                 w.Open("get");
-                w.Line("IntPtr L = zoquickEnv.L;");
-                w.Line("ObjectTranslator translator = zoquickEnv.translator;");
+                w.Line("IntPtr L = CallState();");
+                w.Line("ObjectTranslator translator = Translator;");
                 w.Line("int oldTop = ZoQuickDLL.GetTop(L);");
                 w.Line("push(L);");
                 w.Line("ZoQuickDLL.AppendString(L, \"" + property.Name + "\");");
@@ -148,8 +148,8 @@ namespace Bindgen
             if (property.SetMethod != null)
             {
                 w.Open("set");
-                w.Line("IntPtr L = zoquickEnv.L;");
-                w.Line("ObjectTranslator translator = zoquickEnv.translator;");
+                w.Line("IntPtr L = CallState();");
+                w.Line("ObjectTranslator translator = Translator;");
                 w.Line("int oldTop = ZoQuickDLL.GetTop(L);");
                 w.Line("push(L);");
                 w.Line("ZoQuickDLL.AppendString(L, \"" + property.Name + "\");");

@@ -15,7 +15,7 @@ namespace Bindgen
         public const string ClassName = "XZoQuick_Gen_Initer_Register__";
 
         public static string Write(string ns, IReadOnlyList<(string TypeCode, string Wrapper)> wrappers,
-            IReadOnlyList<(string TypeCode, string Bridge)> bridges, bool hasExtensionMap)
+            IReadOnlyList<(string TypeCode, string Bridge)> bridges, bool hasExtensionMap, bool hasArrayAccess)
         {
             var w = new CodeWriter();
             WrapperWriter.Header(w);
@@ -27,7 +27,11 @@ namespace Bindgen
             w.Open("internal static void __Announce()");
             if (hasExtensionMap)
             {
-                w.Line("XZoQuick_Gen_Extension_Methods__.Fill();");
+                w.Line(ExtensionMapWriter.ClassName + ".Fill();");
+            }
+            if (hasArrayAccess)
+            {
+                w.Line(ArrayAccessWriter.ClassName + ".Install();");
             }
             w.Line("ZoQuickEnv.AddGeneratedIniter(Init);");
             w.Close();

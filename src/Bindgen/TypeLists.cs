@@ -38,7 +38,9 @@ namespace Bindgen
         {
             var lists = new TypeLists();
             var assemblyAttributes = compilation.Assembly.GetAttributes();
-            foreach (var type in Resolve(compilation, markedPacked).Concat(ListedTypes(assemblyAttributes, GCOptimize)))
+            // Packed value types are packed everywhere: the lists of referenced assemblies count too.
+            var referenced = compilation.SourceModule.ReferencedAssemblySymbols.SelectMany(a => ListedTypes(a.GetAttributes(), GCOptimize));
+            foreach (var type in Resolve(compilation, markedPacked).Concat(ListedTypes(assemblyAttributes, GCOptimize)).Concat(referenced))
             {
                 lists.Packed.Add(type);
             }

@@ -37,11 +37,4 @@ public partial class DelegateBridge : DelegateBridgeBase
             zoquickEnv.ThrowExceptionFromError(errFunc - 1);
         }
     }
-
-    /// <summary>The interpreter state for a call through this bridge; throws once the function's reference is released.</summary>
-    protected IntPtr CallState()
-    {
-        ThrowIfReleased();
-        return zoquickEnv.L;
-    }
 }

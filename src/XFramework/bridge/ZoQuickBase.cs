@@ -107,6 +107,19 @@ public abstract class ZoQuickBase : IDisposable
         }
     }
 
+    /// <summary>The interpreter state for a call through this handle; throws once the reference is released.</summary>
+    protected IntPtr CallState()
+    {
+        ThrowIfReleased();
+        return zoquickEnv.L;
+    }
+
+    /// <summary>The owning environment's error-handler reference.</summary>
+    protected int ErrorFuncRef => zoquickEnv.errorFuncRef;
+
+    /// <summary>The owning environment's translator.</summary>
+    protected ObjectTranslator Translator => zoquickEnv.translator;
+
     /// <summary>The registry reference; 0 when the handle holds no value.</summary>
     public int GetZoquickReference() => zoquickReference;
 }
