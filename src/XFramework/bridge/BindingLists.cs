@@ -18,6 +18,7 @@ using KeldaEngine;
 // Interfaces and delegate types through which the framework calls scripts.
 [assembly: XZoQuick.HostCallZoQuick(
     typeof(System.Collections.IEnumerator), typeof(KeldaEngine.UI.IScrollCell<int>), typeof(Framework.NetWork.TCP.IQuickTCPClient),
+    typeof(Framework.Managers.ICallQuickFunction),
     typeof(System.Action), typeof(System.Action<bool>), typeof(System.Action<int>), typeof(System.Action<double>),
     typeof(System.Action<float>), typeof(System.Action<float, float>), typeof(System.Action<float, float, float>),
     typeof(System.Action<string, string, string>), typeof(System.Action<string, int>), typeof(System.Action<string>),
