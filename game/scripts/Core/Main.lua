@@ -14,6 +14,7 @@ Main = Main or {}
 
 function Main.Entry()
     Once.Log("Main.Entry")
+    require("Games.Demo.Ticker").Start()
     local Title = require "Games.Demo.Title"
     Title.Show()
     require("Games.Demo.Services").Start()

@@ -19,7 +19,7 @@ public static class DesktopJavaSide
     // methods answer nothing and say so once in the log.
     private static readonly string[] s_LaterClasses =
     {
-        ".sdk.AFSdk", ".sdk.FBSdk", ".sdk.ApplovinMaxManager", ".Util.AssetsUtil",
+        ".sdk.AFSdk", ".sdk.FBSdk", ".sdk.ApplovinMaxManager",
     };
 
     private static readonly HashSet<string> s_Reported = new(StringComparer.Ordinal);
@@ -39,6 +39,7 @@ public static class DesktopJavaSide
         {
             DesktopAndroidManager.Suffix => DesktopAndroidManager.Make(className),
             DesktopAnalyticsAgent.Suffix => DesktopAnalyticsAgent.Make(className),
+            DesktopAssetsUtil.Suffix => DesktopAssetsUtil.Make(className),
             _ when s_LaterClasses.Contains(suffix) => new JavaClass(className) { Undeclared = NotYetOnDesktop(className) },
             _ => null,
         };

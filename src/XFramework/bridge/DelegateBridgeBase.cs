@@ -17,7 +17,7 @@ public abstract class DelegateBridgeBase : ZoQuickBase
     /// <summary>The delegate of <paramref name="key"/> made from this bridge before, if any.</summary>
     public bool TryGetDelegate(Type key, out Delegate? value)
     {
-        if (key == firstKey)
+        if (firstKey != null && key == firstKey)
         {
             value = firstValue;
             return true;
@@ -35,17 +35,29 @@ public abstract class DelegateBridgeBase : ZoQuickBase
     {
         if (key == firstKey)
         {
-            throw new ArgumentException("a delegate of this type is already cached", nameof(key));
+            throw new ArgumentException("An element with the same key already exists in the dictionary.");
         }
-        if (firstKey == null)
+        if (firstKey == null && bindTo == null)
         {
             firstKey = key;
             firstValue = value;
             return;
         }
-        bindTo ??= new Dictionary<Type, Delegate>();
-        bindTo.Add(key, value);
+        if (bindTo == null)
+        {
+            // The second type moves the first into the dictionary, which from now on holds them all.
+            bindTo = new Dictionary<Type, Delegate> { [firstKey!] = firstValue! };
+            firstKey = null;
+            firstValue = null;
+        }
+        if (!bindTo.TryAdd(key, value))
+        {
+            throw new ArgumentException("An element with the same key already exists in the dictionary.");
+        }
     }
+
+    /// <summary>The delegate type cached first, while it is the only one.</summary>
+    public Type? GetFirstKey() => firstKey;
 
     /// <summary>A delegate of <paramref name="type"/> calling this bridge's function, or null when this bridge makes none.</summary>
     public virtual Delegate? GetDelegateByType(Type type) => null;

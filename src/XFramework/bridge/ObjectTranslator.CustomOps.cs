@@ -36,6 +36,7 @@ public partial class ObjectTranslator
         }
         push_func_with_type[type] = push;
         get_func_with_type[type] = get;
+        update_func_with_type[type] = update;
         registerCustomOp(type,
             (L, obj) => push(L, (T)obj),
             (L, idx) =>

@@ -51,9 +51,10 @@ public abstract class ZoQuickBase : IDisposable
         disposed = true;
     }
 
-    /// <summary>Pushes the referenced value.</summary>
+    /// <summary>Pushes the referenced value; throws once the reference is released.</summary>
     public virtual void push(IntPtr L)
     {
+        ThrowIfReleased();
         ZoQuickDLL.RawGetI(L, ZoQuickIndexes.ZOQUICK_REGISTRYINDEX, zoquickReference);
     }
 
@@ -93,6 +94,31 @@ public abstract class ZoQuickBase : IDisposable
             ZoQuickDLL.SetTop(L, oldTop);
         }
     }
+
+    /// <summary>
+    /// Throws once the reference is released: its registry slot may already hold another value, which a call
+    /// through this handle must never reach.
+    /// </summary>
+    protected void ThrowIfReleased()
+    {
+        if (disposed)
+        {
+            throw new ObjectDisposedException(GetType().FullName, "the script value behind this " + GetType().Name + " was released");
+        }
+    }
+
+    /// <summary>The interpreter state for a call through this handle; throws once the reference is released.</summary>
+    protected IntPtr CallState()
+    {
+        ThrowIfReleased();
+        return zoquickEnv.L;
+    }
+
+    /// <summary>The owning environment's error-handler reference.</summary>
+    protected int ErrorFuncRef => zoquickEnv.errorFuncRef;
+
+    /// <summary>The owning environment's translator.</summary>
+    protected ObjectTranslator Translator => zoquickEnv.translator;
 
     /// <summary>The registry reference; 0 when the handle holds no value.</summary>
     public int GetZoquickReference() => zoquickReference;

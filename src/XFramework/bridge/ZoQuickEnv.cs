@@ -27,6 +27,9 @@ public partial class ZoQuickEnv : IDisposable
     internal List<CustomLoader> customLoaders;
     internal Dictionary<string, IntPtr> buildin_initer;
 
+    // Generated registrations announce themselves once per process, so a reset keeps them; declared first
+    // because the initer list below starts from them.
+    private static readonly List<Action<ZoQuickEnv, ObjectTranslator>> generatedIniters = new();
     private static readonly List<Action<ZoQuickEnv, ObjectTranslator>> initers = DefaultIniters();
 
     /// <summary>Where the constructor learns the native library's version; tests replace it.</summary>
@@ -184,6 +187,14 @@ public partial class ZoQuickEnv : IDisposable
         initers.Add(initer);
     }
 
+    /// <summary>Registers a module's generated registration: it runs in every environment and stays through <see cref="ResetStatics"/>.</summary>
+    public static void AddGeneratedIniter(Action<ZoQuickEnv, ObjectTranslator> initer)
+    {
+        ArgumentNullException.ThrowIfNull(initer);
+        generatedIniters.Add(initer);
+        initers.Add(initer);
+    }
+
     /// <summary>Puts the static initer list and the version source back to their start (for tests).</summary>
     internal static void ResetStatics()
     {
@@ -193,7 +204,12 @@ public partial class ZoQuickEnv : IDisposable
     }
 
     // Packed engine values are registered before anything generated, so generated code finds them in place.
-    private static List<Action<ZoQuickEnv, ObjectTranslator>> DefaultIniters() => new() { PackedValues.Register };
+    private static List<Action<ZoQuickEnv, ObjectTranslator>> DefaultIniters()
+    {
+        var list = new List<Action<ZoQuickEnv, ObjectTranslator>> { PackedValues.Register };
+        list.AddRange(generatedIniters);
+        return list;
+    }
 
     /// <summary>Presents objects of the class named <paramref name="alias"/> with the metatable of <paramref name="type"/>.</summary>
     public void Alias(Type type, string alias) => translator.Alias(type, alias);

@@ -70,11 +70,16 @@ public class StaticCallbacksTests
     }
 
     [Fact]
-    public void Require_of_CS_gives_the_global_namespace_table()
+    public void The_builtin_modules_open_the_namespace_table_and_the_socket_library()
     {
         using var env = new ZoQuickEnv();
 
-        Assert.Equal(true, env.DoString("return require('CS') == CS")![0]);
+        var results = env.DoString("""
+            local core = require('socket.core')
+            return require('CS') == CS, type(core), type(core.tcp), type(require('socket').connect)
+            """)!;
+
+        Assert.Equal(new object?[] { true, "table", "function", "function" }, results);
     }
 
     [Fact]

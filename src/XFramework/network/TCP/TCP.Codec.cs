@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using System.Text;
 
 namespace Framework.NetWork.TCP;
@@ -43,10 +45,48 @@ public sealed partial class TCP
     internal static void XOrCodeing(int seed, Span<byte> data)
     {
         uint state = unchecked((uint)seed);
-        for (int i = 0; i < data.Length; i++)
+        int i = 0;
+        if (data.Length >= 16)
         {
-            state = ((state * 1103515245u + 12345u) >> 16) & 0x7FFFu;
+            // After the first step the state is a 15-bit value, so eight steps at a time come from a table.
+            state = ZoRand(state);
+            data[0] ^= (byte)(state % 255u);
+            ushort[] next = ScrambleSteps.Next;
+            ulong[] keys = ScrambleSteps.Keys;
+            for (i = 1; i + 8 <= data.Length; i += 8)
+            {
+                var bytes = data.Slice(i, 8);
+                BinaryPrimitives.WriteUInt64LittleEndian(bytes, BinaryPrimitives.ReadUInt64LittleEndian(bytes) ^ keys[state]);
+                state = next[state];
+            }
+        }
+        for (; i < data.Length; i++)
+        {
+            state = ZoRand(state);
             data[i] ^= (byte)(state % 255u);
+        }
+    }
+
+    // For every 15-bit state: the state eight steps on, and the eight XOR values of those steps (first in the low byte).
+    private static class ScrambleSteps
+    {
+        public static readonly ushort[] Next = new ushort[0x8000];
+        public static readonly ulong[] Keys = new ulong[0x8000];
+
+        static ScrambleSteps()
+        {
+            for (uint start = 0; start < 0x8000; start++)
+            {
+                uint state = start;
+                ulong key = 0;
+                for (int step = 0; step < 8; step++)
+                {
+                    state = ZoRand(state);
+                    key |= (ulong)(state % 255u) << (8 * step);
+                }
+                Next[start] = (ushort)state;
+                Keys[start] = key;
+            }
         }
     }
 
@@ -177,14 +217,21 @@ public sealed partial class TCP
     internal static uint Adler32(ReadOnlySpan<byte> data)
     {
         const uint Modulus = 65521;
-        // 5552 bytes is the longest run whose sums cannot overflow 32 bits before the reduction.
+        // 5536 bytes (a multiple of 32 under 5552) is the longest run whose sums cannot overflow 32 bits unreduced.
+        const int Run = 5536;
         uint a = 1, b = 0;
         while (data.Length > 0)
         {
-            int run = Math.Min(data.Length, 5552);
-            foreach (byte value in data[..run])
+            int run = Math.Min(data.Length, Run);
+            var chunk = data[..run];
+            int i = 0;
+            if (Vector256.IsHardwareAccelerated)
             {
-                a += value;
+                i = AdlerBlocks(chunk, ref a, ref b);
+            }
+            for (; i < chunk.Length; i++)
+            {
+                a += chunk[i];
                 b += a;
             }
             a %= Modulus;
@@ -192,5 +239,25 @@ public sealed partial class TCP
             data = data[run..];
         }
         return (b << 16) | a;
+    }
+
+    // Whole 32-byte blocks at once: a grows by the block's byte sum, b by 32 times a plus the bytes weighted 32 down to 1.
+    private static int AdlerBlocks(ReadOnlySpan<byte> chunk, ref uint a, ref uint b)
+    {
+        var weightsLow = Vector256.Create((ushort)32, 31, 30, 29, 28, 27, 26, 25, 24, 23, 22, 21, 20, 19, 18, 17);
+        var weightsHigh = Vector256.Create((ushort)16, 15, 14, 13, 12, 11, 10, 9, 8, 7, 6, 5, 4, 3, 2, 1);
+        ref byte start = ref MemoryMarshal.GetReference(chunk);
+        int blocks = chunk.Length / 32;
+        for (int k = 0; k < blocks; k++)
+        {
+            var bytes = Vector256.LoadUnsafe(ref start, (nuint)(k * 32));
+            var (low, high) = Vector256.Widen(bytes);
+            uint sum = Vector256.Sum(low + high);
+            var (weightedLow, weightedHigh) = Vector256.Widen(low * weightsLow + high * weightsHigh);
+            uint weighted = Vector256.Sum(weightedLow + weightedHigh);
+            b += 32 * a + weighted;
+            a += sum;
+        }
+        return blocks * 32;
     }
 }

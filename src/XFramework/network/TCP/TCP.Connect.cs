@@ -18,7 +18,7 @@ public sealed partial class TCP
     private Task<ResolvedAddress>? _pendingResolve;
     private int _pendingResolveAttempt;
     private volatile bool _guardRequested;
-    private double _guardDeadline = double.NaN;
+    private readonly Action _guardTimer;
 
     private readonly record struct ResolvedAddress(IPAddress? Address, int Port, string IpType, bool Failed, bool Empty, Exception? Error);
 
@@ -260,20 +260,22 @@ public sealed partial class TCP
         }
     }
 
-    // The 3-second guard: while it runs, a lost link raises no reconnect request. Main thread only.
-    private void ArmGuard() => _guardDeadline = MonotonicNow() + 3.0;
+    // The 3-second guard, a one-shot frame timer: while it runs, a lost link raises no reconnect request. Main
+    // thread only; a connect completion asks for it and the next pump arms it.
+    private void ArmGuard()
+    {
+        TimerEvent.remove(_guardTimer);
+        TimerEvent.Add(3f, _guardTimer, false);
+    }
 
-    private void RunGuard()
+    private void ClearConnecting() => _isConnecting = false;
+
+    private void RunGuardRequest()
     {
         if (_guardRequested)
         {
             _guardRequested = false;
             ArmGuard();
-        }
-        if (!double.IsNaN(_guardDeadline) && MonotonicNow() >= _guardDeadline)
-        {
-            _guardDeadline = double.NaN;
-            _isConnecting = false;
         }
     }
 }

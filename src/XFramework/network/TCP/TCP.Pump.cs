@@ -15,7 +15,7 @@ public sealed partial class TCP
     public void Update()
     {
         PumpCount++;
-        RunGuard();
+        RunGuardRequest();
         ContinueResolution();
 
         if (connectSuccessFlag)

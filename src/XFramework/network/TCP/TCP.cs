@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Net.Sockets;
+using Framework.Base;
 using Framework.DebugLog;
+using Framework.Managers;
 using KeldaEngine;
 
 namespace Framework.NetWork.TCP;
@@ -10,7 +12,7 @@ namespace Framework.NetWork.TCP;
 /// thread and a main-thread pump that tells the scripts at "XFramework.TCPClient" what happened, in a fixed order.
 /// Reconnecting is always the scripts' decision; the pump only tells them the connection is gone.
 /// </summary>
-public sealed partial class TCP
+public sealed partial class TCP : IUpdate
 {
     /// <summary>Seconds without any received byte after which the connection counts as dead.</summary>
     public const int ActiveDisconnectTime = 115;
@@ -31,7 +33,7 @@ public sealed partial class TCP
     // How the engine reaches the network; tests put their own answer here.
     internal static Func<NetworkReachability> Reachability = () => Application.internetReachability;
 
-    // The monotonic clock of liveness and the guard, in seconds: the engine's real time, never the wall clock.
+    // The monotonic clock of liveness, in seconds: the engine's real time, never the wall clock.
     internal static Func<double> MonotonicNow = () => Time.realtimeSinceStartupAsDouble;
 
     private volatile bool _destroyed;
@@ -63,7 +65,9 @@ public sealed partial class TCP
 
     private TCP()
     {
+        _guardTimer = ClearConnecting;
         TouchLastRecTime();
+        UpdateManager.Add(this);
     }
 
     /// <summary>The connection, created on first use on the main thread.</summary>
@@ -156,7 +160,12 @@ public sealed partial class TCP
     /// <summary>Forgets the connection after ending its threads and socket (for tests).</summary>
     internal static void Reset()
     {
-        s_Instance?.Destroy();
+        if (s_Instance is not null)
+        {
+            s_Instance.Destroy();
+            UpdateManager.Remove(s_Instance);
+            TimerEvent.remove(s_Instance._guardTimer);
+        }
         s_Instance = null;
         Reachability = () => Application.internetReachability;
         MonotonicNow = () => Time.realtimeSinceStartupAsDouble;

@@ -84,7 +84,8 @@ public class ZipHelperTests : IDisposable
         Assert.Contains("post a/b/data.bin", recorder.Events);
         Assert.DoesNotContain("post a/b/", recorder.Events);
         Assert.Equal("finished True", recorder.Events[^1]);
-        Assert.ThrowsAny<ZipException>(() => ZipHelper.UnzipFile(archive, _scope.PathOf("wrong"), "wrong password"));
+        // A wrong password fails the one-byte check, or rarely passes it and fails on the garbled data: either way the reader raises.
+        Assert.ThrowsAny<ICSharpCode.SharpZipLib.SharpZipBaseException>(() => ZipHelper.UnzipFile(archive, _scope.PathOf("wrong"), "wrong password"));
     }
 
     [Fact]

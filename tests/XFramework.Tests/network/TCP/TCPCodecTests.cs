@@ -187,4 +187,43 @@ public sealed class TCPCodecTests
         }
         Assert.Equal(text.ToString(), ReadServerFrame(GameFrames.ServerFrame(text.ToString(), 0xFFFF), 0xFFFF));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(31)]
+    [InlineData(32)]
+    [InlineData(1000)]
+    [InlineData(5537)]
+    [InlineData(70_001)]
+    public void The_adler_check_matches_the_byte_by_byte_sum_for_any_length(int length)
+    {
+        var data = new byte[length];
+        new Random(length).NextBytes(data);
+        Array.Fill(data, (byte)0xFF, 0, length / 3);
+        uint a = 1, b = 0;
+        foreach (byte value in data)
+        {
+            a = (a + value) % 65521;
+            b = (b + a) % 65521;
+        }
+        Assert.Equal((b << 16) | a, TCPConnection.Adler32(data));
+        Assert.Equal(0x11E60398u, TCPConnection.Adler32("Wikipedia"u8));
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(15, 0xFFFF)]
+    [InlineData(16, 0x1A2B)]
+    [InlineData(17, 7)]
+    [InlineData(4099, 0x8000)]
+    [InlineData(65535, 0xFFFF)]
+    public void The_scrambler_agrees_with_the_peer_for_short_and_long_payloads(int length, int seed)
+    {
+        var data = new byte[length];
+        new Random(length).NextBytes(data);
+        byte[] expected = (byte[])data.Clone();
+        GameFrames.Scramble(expected, seed);
+        TCPConnection.XOrCodeing(length + seed, data, length);
+        Assert.Equal(expected, data);
+    }
 }

@@ -142,11 +142,9 @@ public sealed class TCPConnectionTests : IDisposable
 
         // Disconnect holds the event back for 3 seconds, and so does a connect that fails.
         _f.Tcp.Disconnect();
-        _f.Host.Clock.Advance(2.9);
-        _f.Tcp.Update();
+        _f.PassTimers(2.9f);
         Assert.Equal(4, _f.Lines.Count(l => l == Event));
-        _f.Host.Clock.Advance(0.2);
-        _f.Tcp.Update();
+        _f.PassTimers(0.2f);
         Assert.Equal(5, _f.Lines.Count(l => l == Event));
 
         int deadPort = _f.Server.Port;
@@ -204,7 +202,12 @@ public sealed class TCPConnectionTests : IDisposable
         _f.Connect();
         Assert.True(_f.Server.WaitForConnections(1, TCPFixture.Bound));
         Assert.True(_f.PumpUntil(() => ConnectedClientOrNull() is null));
-        _f.Host.Step(0);
+        // The completion's error line comes from its pool thread and reaches the log at the next frame.
+        Assert.True(_f.PumpUntil(() =>
+        {
+            _f.Host.Step(0);
+            return _f.Host.Errors("ConnectServerResult_Handler:").Count > 0;
+        }));
         Assert.Single(_f.Host.Errors("ConnectServerResult_Handler:"));
         Assert.Empty(_f.Lines);
     }

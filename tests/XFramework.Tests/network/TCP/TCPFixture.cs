@@ -39,6 +39,8 @@ public sealed class TCPFixture : IDisposable
         Host = new HostFixture(logging: logging);
         Host.WriteScripts(("Core.Main", Scripts));
         Host.StartHost();
+        TimerEvent.Reset();
+        UpdateManager.Reset();
         TCPConnection.Reachability = () => NetworkReachability.ReachableViaLocalAreaNetwork;
         Server = new GameServer(lifetime: TimeSpan.FromSeconds(120), maxConnections: 16) { FixedSeed = Seed };
     }
@@ -69,18 +71,23 @@ public sealed class TCPFixture : IDisposable
     /// <summary>Pumps until the scripts were told the given line (the count-th time).</summary>
     public bool PumpUntilTold(string line, int count = 1) => PumpUntil(() => Lines.Count(l => l == line) >= count);
 
-    /// <summary>Lets the guard of the last connect or disconnect run out.</summary>
-    public void PassGuard()
+    /// <summary>Runs the frame timers as if the given seconds had passed, then pumps once.</summary>
+    public void PassTimers(float seconds)
     {
-        Host.Clock.Advance(3.1);
+        TimerEvent.Update(seconds);
         Tcp.Update();
     }
+
+    /// <summary>Lets the guard of the last connect or disconnect run out.</summary>
+    public void PassGuard() => PassTimers(3.1f);
 
     public void Dispose()
     {
         TCPConnection.Reset();
         Server.Dispose();
         GlobalManager.Reset();
+        TimerEvent.Reset();
+        UpdateManager.Reset();
         Host.Dispose();
     }
 }

@@ -1,0 +1,27 @@
+using KeldaEngine;
+
+// The generation lists for types of other assemblies (the engine layer and the base library). The framework's
+// own types carry their markers themselves. docs/bindings.md tells how a type gets on these lists.
+
+// Value types that travel as packed copies of their fields.
+[assembly: XZoQuick.GCOptimize(typeof(Vector2), typeof(Vector3), typeof(Vector4), typeof(Color), typeof(Quaternion),
+    typeof(Ray), typeof(Bounds), typeof(Ray2D))]
+
+// Types scripts call through generated wrappers.
+[assembly: XZoQuick.ZoQuickCallHost(
+    typeof(object),
+    typeof(System.Collections.Generic.List<int>),
+    typeof(KeldaEngine.Object), typeof(GameObject), typeof(Component), typeof(Behaviour), typeof(MonoBehaviour), typeof(Transform),
+    typeof(Vector2), typeof(Vector3), typeof(Vector4), typeof(Quaternion), typeof(Color), typeof(Bounds), typeof(Ray), typeof(Ray2D),
+    typeof(Time), typeof(Screen), typeof(Mathf), typeof(Debug), typeof(Texture2D))]
+
+// Interfaces and delegate types through which the framework calls scripts.
+[assembly: XZoQuick.HostCallZoQuick(
+    typeof(System.Collections.IEnumerator), typeof(KeldaEngine.UI.IScrollCell<int>), typeof(Framework.NetWork.TCP.IQuickTCPClient),
+    typeof(Framework.Managers.ICallQuickFunction),
+    typeof(System.Action), typeof(System.Action<bool>), typeof(System.Action<int>), typeof(System.Action<double>),
+    typeof(System.Action<float>), typeof(System.Action<float, float>), typeof(System.Action<float, float, float>),
+    typeof(System.Action<string, string, string>), typeof(System.Action<string, int>), typeof(System.Action<string>),
+    typeof(System.Action<XZoQuick.ZoQuickTable, string, object, object, object>), typeof(System.Action<XZoQuick.ZoQuickTable, int>),
+    typeof(System.Action<int, Transform>), typeof(System.Action<GameObject>), typeof(System.Action<int, GameObject>),
+    typeof(System.Func<float>), typeof(System.Func<double, double, double>))]
