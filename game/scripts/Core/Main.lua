@@ -4,7 +4,7 @@ require "Core.Updater"
 
 XFramework = XFramework or {}
 XFramework.Messager = require "Core.Messager"
--- The network callback tables; the demo talks to no server yet.
+-- The network callback tables; Games.Demo.Network fills in the game connection's.
 XFramework.TCPClient = XFramework.TCPClient or {}
 XFramework.Http = XFramework.Http or {}
 XFramework.AsyncDownload = XFramework.AsyncDownload or {}
@@ -18,6 +18,7 @@ function Main.Entry()
     local Title = require "Games.Demo.Title"
     Title.Show()
     require("Games.Demo.Services").Start()
+    require("Games.Demo.Network").Start()
 end
 
 function Main.OnApplicationPause()

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Reflection;
 using KeldaEngine;
 
 namespace AndroidSide.Messages;
@@ -40,6 +41,18 @@ public static class AndroidMessages
     /// <summary>Forgets every waiting message (for tests).</summary>
     public static void Reset() => s_Queue.Clear();
 
+    // A public method of a script component (not of the engine's own base classes) taking nothing or one text.
+    private static bool HasPublicReceiver(GameObject target, string methodName) =>
+        target.GetComponents<MonoBehaviour>().Any(b => b.GetType()
+            .GetMethods(BindingFlags.Public | BindingFlags.Instance)
+            .Any(m => m.Name == methodName && m.DeclaringType is { } d && d.Assembly != typeof(MonoBehaviour).Assembly && TakesText(m)));
+
+    private static bool TakesText(MethodInfo method)
+    {
+        var parameters = method.GetParameters();
+        return parameters.Length == 0 || (parameters.Length == 1 && parameters[0].ParameterType == typeof(string));
+    }
+
     private static void Deliver(Message message)
     {
         try
@@ -48,6 +61,12 @@ public static class AndroidMessages
             if (target is null)
             {
                 Debug.LogWarning("Android message " + message.MethodName + ": no object named " + message.ObjectName + ".");
+                return;
+            }
+            // The Java side names the method, so only a public receiver method of one text (or none) is reachable.
+            if (!HasPublicReceiver(target, message.MethodName))
+            {
+                Debug.LogWarning("Android message " + message.MethodName + ": " + message.ObjectName + " has no public method of that name.");
                 return;
             }
             // The engine's dispatch logs an exception of the receiver and returns.

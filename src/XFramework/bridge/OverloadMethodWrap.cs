@@ -22,6 +22,8 @@ public sealed class OverloadMethodWrap
     private int[] refPos = Array.Empty<int>();
     private Type? paramsType;
     private bool isDelegateInvoke;
+    private MethodInvoker? methodInvoker;
+    private ConstructorInvoker? constructorInvoker;
 
     // Set while a call of this overload runs, so that a call re-entering it through a script gets its own arguments.
     private bool argsInUse;
@@ -55,6 +57,8 @@ public sealed class OverloadMethodWrap
         {
             isVoid = false;
         }
+
+        CreateInvoker();
 
         var parameters = method.GetParameters();
         args = new object?[parameters.Length];
@@ -120,6 +124,28 @@ public sealed class OverloadMethodWrap
         outPosArray = outPos.ToArray();
         isOptionalArray = optional.ToArray();
         defaultValueArray = defaults.ToArray();
+    }
+
+    // The run-time's invokers skip the binder and argument copies of a plain reflection call; a method they do not
+    // take keeps the plain call.
+    private void CreateInvoker()
+    {
+        try
+        {
+            if (method is ConstructorInfo constructor)
+            {
+                constructorInvoker = ConstructorInvoker.Create(constructor);
+            }
+            else if (!method.ContainsGenericParameters)
+            {
+                methodInvoker = MethodInvoker.Create(method);
+            }
+        }
+        catch (Exception e) when (e is NotSupportedException or ArgumentException or InvalidOperationException)
+        {
+            methodInvoker = null;
+            constructorInvoker = null;
+        }
     }
 
     private static object? DefaultOf(ParameterInfo parameter, Type parameterType)
@@ -231,7 +257,15 @@ public sealed class OverloadMethodWrap
         }
 
         object? result;
-        if (method is ConstructorInfo constructor)
+        if (constructorInvoker != null)
+        {
+            result = constructorInvoker.Invoke(new Span<object?>(callArgs));
+        }
+        else if (methodInvoker != null)
+        {
+            result = methodInvoker.Invoke(target, new Span<object?>(callArgs));
+        }
+        else if (method is ConstructorInfo constructor)
         {
             result = constructor.Invoke(callArgs);
         }

@@ -17,14 +17,14 @@ public static partial class ApplicationConfig
     /// <summary>The Android manager class, the Java side's entry for most calls.</summary>
     public static readonly string AndroidManagerClass = JavaSrcPackage + ".common.AndroidManager";
 
-    /// <summary>The local cache folder in the persistent data folder.</summary>
-    public static readonly string CachePath;
+    /// <summary>The local cache folder in the persistent data folder (the engine's, so it follows a test's own folder).</summary>
+    public static string CachePath => PathUtil.Combine(Application.persistentDataPath, "Cache")!;
 
     /// <summary>The image cache folder.</summary>
-    public static readonly string TextureCachePath;
+    public static string TextureCachePath => PathUtil.Combine(CachePath, "Image")!;
 
     /// <summary>The folder of captured images.</summary>
-    public static readonly string TextureCapturePath;
+    public static string TextureCapturePath => PathUtil.Combine(CachePath, "Capture")!;
 
     /// <summary>The identifier of this build: the framework assembly's module version id.</summary>
     public static readonly string uuid = typeof(ApplicationConfig).Assembly.ManifestModule.ModuleVersionId.ToString("N");
@@ -35,12 +35,10 @@ public static partial class ApplicationConfig
     {
         // The desktop's Java side serves the application's classes under the package the framework calls.
         JavaBridge.ApplicationPackage = JavaSrcPackage;
-        CachePath = PathUtilCombine(Application.persistentDataPath, "Cache");
-        TextureCachePath = PathUtilCombine(CachePath, "Image");
-        TextureCapturePath = PathUtilCombine(CachePath, "Capture");
         cdns = new List<object> { DefaultCdns[0], DefaultCdns[1] };
         cdnServerPath = DefaultCdns[0];
     }
+
 
     /// <summary>The intercept URL of debug builds (ending in '/'); empty in release builds and always on the desktop.</summary>
     public static string interceptUrl => _interceptUrl;
@@ -82,9 +80,6 @@ public static partial class ApplicationConfig
         }
         _interceptUrl = answer;
     }
-
-    // Joined with '/' whatever the platform's separator.
-    private static string PathUtilCombine(string a, string b) => a.TrimEnd('/', '\\').Replace('\\', '/') + "/" + b;
 
     /// <summary>Puts the run-time switches back to their start values (for tests).</summary>
     internal static void Reset()

@@ -18,6 +18,10 @@ public class AndroidMessagesTests : IDisposable
 
         public void hideLoading() => Heard.Add("hide");
 
+        private void secret(string data) => Heard.Add("secret:" + data);
+
+        public void number(int value) => Heard.Add("number");
+
         public void broken(string data)
         {
             Heard.Add("broken:" + data);
@@ -99,5 +103,22 @@ public class AndroidMessagesTests : IDisposable
     private sealed class Forwarder : MonoBehaviour
     {
         public void forward(string _) => JavaPlayer.SendMessage("Launcher", "loginCallback", "forwarded");
+    }
+
+    [Theory]
+    [InlineData("secret")]
+    [InlineData("number")]
+    [InlineData("Update")]
+    [InlineData("GetComponent")]
+    [InlineData("SendMessage")]
+    public void A_message_reaches_only_a_public_method_of_the_receiver_taking_one_text_or_nothing(string method)
+    {
+        var receiver = MakeReceiver("Launcher");
+
+        JavaPlayer.SendMessage("Launcher", method, "x");
+        _engine.Step();
+
+        Assert.Empty(receiver.Heard);
+        Assert.Contains(_engine.Lines(LogType.Warning), l => l.Contains("has no public method of that name"));
     }
 }

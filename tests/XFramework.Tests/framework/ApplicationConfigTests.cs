@@ -117,6 +117,7 @@ public class ApplicationConfigTests : IDisposable
         Assert.Equal("5.2037", ApplicationConfig.appVersion.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal("2.037", ApplicationConfig.GetVersionName());
         Assert.Equal("2.037", ApplicationConfig.XcodeVersion);
+        Assert.Equal(_f.Folder + "/Cache", ApplicationConfig.CachePath);
         Assert.EndsWith("/Cache/Image", ApplicationConfig.TextureCachePath);
         Assert.EndsWith("/Cache/Capture", ApplicationConfig.TextureCapturePath);
         Assert.DoesNotContain('\\', ApplicationConfig.CachePath);

@@ -1,0 +1,67 @@
+-- The demo's game connection: connects to the dev game server, sends a greeting, shows the answer on screen,
+-- and connects again each time the framework asks for it after the link was lost (a server restart).
+local Network = {}
+
+local Engine = CS.KeldaEngine
+local Rendering = CS.KeldaEngine.Rendering
+local TCP = CS.Framework.NetWork.TCP.TCP
+local GlobalManager = CS.Framework.Managers.GlobalManager
+local TimerEvent = CS.Framework.Managers.TimerEvent
+
+Network.Host = "127.0.0.1"
+Network.Port = 9155
+-- The server answers every message, and a connection without any answer for 115 s counts as dead.
+Network.HeartbeatSeconds = 30
+Network.Greeting = '{"cmd":"hello","text":"hello from the demo"}'
+
+local status
+
+local function show(text)
+    status.text = text
+    print("[demo] " .. text)
+end
+
+local function connect()
+    TCP.Instance:ConnectServer(Network.Host, Network.Port)
+end
+
+function Network.Start()
+    -- The test runs give their own server's port.
+    local port = tonumber(CS.System.Environment.GetEnvironmentVariable("XGAME_GAME_SERVER_PORT") or "")
+    if port then
+        Network.Port = port
+    end
+
+    status = Engine.GameObject("Connection Status"):AddComponent(typeof(Rendering.Label))
+    status.fontSize = 24
+    status.position = Engine.Vector2(40, 60)
+    status.color = Engine.Color.white
+
+    local tcp = TCP.Instance
+    local client = XFramework.TCPClient
+    function client:OnConnectSuccess(seed)
+        show("connected to " .. Network.Host .. ":" .. Network.Port)
+        tcp:SendMsg(Network.Greeting)
+    end
+    function client:OnReConnect()
+        print("[demo] connected again")
+    end
+    function client:OnDisConnect()
+        show("connection lost, waiting for the server")
+    end
+    function client:OnReceiveMessage(msg)
+        show("server: " .. msg)
+    end
+    XFramework.Messager:AddListener("TCP_PATH_RECEIVER_GET_TCP_SERVER", connect)
+    TimerEvent.Add(Network.HeartbeatSeconds, function()
+        tcp:SendMsg('{"cmd":"heart_beat"}')
+    end, true)
+
+    tcp:SetConnectSuccessDelegate()
+    -- The reconnect requests come only while a player is logged in; the demo plays a logged-in guest.
+    GlobalManager.isLogin = true
+    show("connecting to " .. Network.Host .. ":" .. Network.Port)
+    connect()
+end
+
+return Network
