@@ -107,6 +107,15 @@ public sealed class BundleScope : IDisposable
         Host.Step();
     }
 
+    /// <summary>Lets the given seconds of game time pass in frames of a quarter second.</summary>
+    public void Wait(double seconds)
+    {
+        for (double t = 0; t < seconds; t += 0.25)
+        {
+            Step(0.25);
+        }
+    }
+
     /// <summary>Steps frames until the condition holds (bounded: the reads run on workers).</summary>
     public void StepUntil(Func<bool> done)
     {
