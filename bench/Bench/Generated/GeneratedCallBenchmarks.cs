@@ -14,6 +14,8 @@ namespace Bench.Generated;
 /// The crossings scripts make every frame, through the generated wrappers, side by side with a plain native
 /// callback of the same shape (the raw baseline), the reflection wrappers and NLua: a static call with two
 /// numbers, an instance method on an object handle, a property get and set, a packed 3-vector in and out.
+/// For members of objects a second raw figure puts the plain callbacks behind the same native lookup closures
+/// that generated members sit behind, which separates the lookup's cost from the generated code's.
 /// Each invocation runs a script loop of <see cref="Calls"/> crossings started through the raw entries, so the
 /// figures (time and allocation) are per crossing.
 /// </summary>
@@ -59,6 +61,7 @@ public unsafe class GeneratedCallBenchmarks
         env.Global.Set("reflTarget", new ReflCallTarget());
         env.Global.Set("vec", new Vector3(1, 2, 3));
         Register("Raw", "RawT", "rawObj, rawProp");
+        Register("RawLookup", "RawT", "rawIdx, rawIdx");
         Register("Generated", "CS.Bench.Generated.GenCallTarget", "genTarget, genTarget");
         Register("Reflection", "CS.Bench.Generated.ReflCallTarget", "reflTarget, reflTarget");
 
@@ -105,6 +108,37 @@ public unsafe class GeneratedCallBenchmarks
             SetField("__newindex", &RawSetValue);
             ZoQuickDLL.SetMetatable(L, -2);
             ZoQuickDLL.SetGlobal(L, "rawProp");
+        }
+        if (path == "RawLookup")
+        {
+            // The same lookup closures a generated wrapper's members sit behind, over plain callbacks.
+            var registryIndex = ZoQuickIndexes.ZOQUICK_REGISTRYINDEX;
+            ZoQuickDLL.NewUserData(L, 4);
+            ZoQuickDLL.NewTable(L);
+            ZoQuickDLL.AppendString(L, "__index");
+            ZoQuickDLL.NewTable(L);
+            SetField("Twice", &RawTwice);
+            ZoQuickDLL.NewTable(L);
+            SetField("Value", &RawGetValue);
+            ZoQuickDLL.AppendNil(L);
+            ZoQuickDLL.AppendNil(L);
+            ZoQuickDLL.AppendString(L, "ZoQuickIndexs");
+            ZoQuickDLL.RawGet(L, registryIndex);
+            ZoQuickDLL.AppendNil(L);
+            ZoQuickDLL.GenObjIndexer(L);
+            ZoQuickDLL.RawSet(L, -3);
+            ZoQuickDLL.AppendString(L, "__newindex");
+            ZoQuickDLL.NewTable(L);
+            SetField("Value", &RawSetValueByLookup);
+            ZoQuickDLL.AppendNil(L);
+            ZoQuickDLL.AppendNil(L);
+            ZoQuickDLL.AppendString(L, "ZoQuickNewIndexs");
+            ZoQuickDLL.RawGet(L, registryIndex);
+            ZoQuickDLL.AppendNil(L);
+            ZoQuickDLL.GenObjNewIndexer(L);
+            ZoQuickDLL.RawSet(L, -3);
+            ZoQuickDLL.SetMetatable(L, -2);
+            ZoQuickDLL.SetGlobal(L, "rawIdx");
         }
         var chunk = Loops + " return loops(" + typeExpr + ", " + objExpr + ")";
         var table = (ZoQuickTable)env.DoString(chunk, path)![0]!;
@@ -173,6 +207,13 @@ public unsafe class GeneratedCallBenchmarks
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static int RawSetValueByLookup(IntPtr L)
+    {
+        rawValue = ZoQuickDLL.ToNumber(L, 2);
+        return 0;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static int RawShift(IntPtr L)
     {
         ZoQuickDLL.UnpackFloat3(ZoQuickDLL.ToUserData(L, 1), 0, out var x, out var y, out var z);
@@ -197,6 +238,9 @@ public unsafe class GeneratedCallBenchmarks
     public double Method_Raw() => Loop("Rawmethod");
 
     [Benchmark(OperationsPerInvoke = Calls), BenchmarkCategory("instance method")]
+    public double Method_RawLookup() => Loop("RawLookupmethod");
+
+    [Benchmark(OperationsPerInvoke = Calls), BenchmarkCategory("instance method")]
     public double Method_Generated() => Loop("Generatedmethod");
 
     [Benchmark(OperationsPerInvoke = Calls), BenchmarkCategory("instance method")]
@@ -209,6 +253,9 @@ public unsafe class GeneratedCallBenchmarks
     public double PropertyGet_Raw() => Loop("Rawget");
 
     [Benchmark(OperationsPerInvoke = Calls), BenchmarkCategory("property get")]
+    public double PropertyGet_RawLookup() => Loop("RawLookupget");
+
+    [Benchmark(OperationsPerInvoke = Calls), BenchmarkCategory("property get")]
     public double PropertyGet_Generated() => Loop("Generatedget");
 
     [Benchmark(OperationsPerInvoke = Calls), BenchmarkCategory("property get")]
@@ -219,6 +266,9 @@ public unsafe class GeneratedCallBenchmarks
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Calls), BenchmarkCategory("property set")]
     public double PropertySet_Raw() => Loop("Rawset");
+
+    [Benchmark(OperationsPerInvoke = Calls), BenchmarkCategory("property set")]
+    public double PropertySet_RawLookup() => Loop("RawLookupset");
 
     [Benchmark(OperationsPerInvoke = Calls), BenchmarkCategory("property set")]
     public double PropertySet_Generated() => Loop("Generatedset");

@@ -13,7 +13,18 @@ using KeldaEngine;
     typeof(System.Collections.Generic.List<int>),
     typeof(KeldaEngine.Object), typeof(GameObject), typeof(Component), typeof(Behaviour), typeof(MonoBehaviour), typeof(Transform),
     typeof(Vector2), typeof(Vector3), typeof(Vector4), typeof(Quaternion), typeof(Color), typeof(Bounds), typeof(Ray), typeof(Ray2D),
-    typeof(Time), typeof(Screen), typeof(Mathf), typeof(Debug), typeof(Texture2D))]
+    typeof(Time), typeof(Screen), typeof(Mathf), typeof(Debug), typeof(Texture2D), typeof(TextAsset), typeof(Rect),
+    typeof(KeldaEngine.SceneManagement.SceneManager),
+    typeof(KeldaEngine.Rendering.Drawable), typeof(KeldaEngine.Rendering.Label), typeof(KeldaEngine.Rendering.Panel),
+    typeof(KeldaEngine.Rendering.Picture))]
+
+// The framework's own types that exist so far and live in files of other subsystems; a type that carries
+// [ZoQuickCallHost] itself needs no line here.
+[assembly: XZoQuick.ZoQuickCallHost(
+    typeof(Framework.Utils.CacheHelper), typeof(FileUtil), typeof(FileUtil.FileOperationResult), typeof(Framework.DTGEN.DTGENManager),
+    typeof(Framework.DebugLog.Log), typeof(Framework.Managers.MessagerForQuickWrapper), typeof(Framework.NetWork.TCP.CallCSTCPClient),
+    typeof(Framework.SDK.CallCSExceptionObserver), typeof(Framework.SDK.OsManager), typeof(Framework.Utils.PlayerPrefsUtil),
+    typeof(Framework.Managers.SceneMgr))]
 
 // Interfaces and delegate types through which the framework calls scripts.
 [assembly: XZoQuick.HostCallZoQuick(

@@ -50,5 +50,6 @@ public static class DTGENManager
         _appStartQuickTag = false;
         DTGENWorker.Reset();
         DTGENTimer.Reset();
+        Download.DTGENDownloadManager.Reset();
     }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Framework.DebugLog;
-using KeldaEngine;
+using Framework.Utils;
 
 namespace Framework.DTGEN;
 
@@ -37,13 +37,13 @@ public sealed partial class DTGENVersion
     /// <summary>Whether the first-start check or the restart has failed three times.</summary>
     public bool CheckFailTag()
     {
-        int checkCopyFailCount = PlayerPrefs.GetInt(_copyAssetsCheckFailCountKey);
+        int checkCopyFailCount = CacheHelper.GetInt(_copyAssetsCheckFailCountKey);
         if (checkCopyFailCount > 2)
         {
             Log.D(string.Format(CultureInfo.InvariantCulture, "DTGENVersion CheckFailTag checkCopyFailCount: {0}", checkCopyFailCount));
             return true;
         }
-        int checkLoadFailCount = PlayerPrefs.GetInt(_restartFailCountKey);
+        int checkLoadFailCount = CacheHelper.GetInt(_restartFailCountKey);
         if (checkLoadFailCount >= 3)
         {
             Log.D(string.Format(CultureInfo.InvariantCulture, "DTGENVersion CheckFailTag checkLoadFailCount: {0}", checkLoadFailCount));

@@ -59,9 +59,9 @@ public sealed partial class DTGENVersion
         }
         else
         {
-            if (!ReadFirstStartReported())
+            if (!CacheHelper.GetBool(UserFirstStartKey))
             {
-                StatisticsManager.Report("newopen");
+                StatisticsManager.Report(GaPoint.APP_START_NEW_USER_OPEN);
                 CacheHelper.SetBool(UserFirstStartKey, true);
             }
             _appIsFirstStart = true;
@@ -150,7 +150,4 @@ public sealed partial class DTGENVersion
     // A packaged file by its path relative to the packaged root; empty when missing.
     private static string ReadPackaged(string relative) =>
         DTGENFileUtil.ReadAbsoluteFile(Path.Combine(DTGENManager.OriginalPath, relative));
-
-    private static bool ReadFirstStartReported() =>
-        string.Equals(PlayerPrefs.GetString(UserFirstStartKey + "Bool"), "true", StringComparison.OrdinalIgnoreCase);
 }

@@ -105,4 +105,49 @@ public class MessagerForQuickWrapperTests : IDisposable
         end
         return n
         """)![0]);
+
+    // Stands for the generated bridge: records the calls and whether it was let go.
+    private sealed class RecordingBridge : ZoQuickBase, ICallQuickFunction
+    {
+        public static readonly List<string> Calls = new();
+        public static int Disposed;
+
+        public RecordingBridge(int reference, ZoQuickEnv env) : base(reference, env)
+        {
+        }
+
+        public void BroadcastLuaFun(string funName) => Calls.Add(funName);
+
+        public void BroadcastLuaFun(string funName, int param) => Calls.Add(funName + " int " + param);
+
+        public void BroadcastLuaFun(string funName, string param) => Calls.Add(funName + " string " + param);
+
+        public void BroadcastLuaFun(string funName, object param1) => Calls.Add(funName + " object " + param1);
+
+        public void BroadcastLuaFun(string funName, object param1, object param2) => Calls.Add(funName + " 2");
+
+        public void BroadcastLuaFun(string funName, object param1, object param2, object param3) => Calls.Add(funName + " 3");
+
+        public override void Dispose(bool disposeManagedResources)
+        {
+            Disposed++;
+            base.Dispose(disposeManagedResources);
+        }
+    }
+
+    [Fact]
+    public void With_a_bridge_of_the_interface_each_call_gets_a_new_bridge_that_is_let_go_after_it()
+    {
+        RecordingBridge.Calls.Clear();
+        RecordingBridge.Disposed = 0;
+        Env.translator.AddInterfaceBridgeCreator(typeof(ICallQuickFunction), (reference, env) => new RecordingBridge(reference, env));
+        InstallMessager();
+
+        MessagerForQuickWrapper.BroadcastLuaFun("A", 1);
+        MessagerForQuickWrapper.BroadcastLuaFun("B", "x");
+        MessagerForQuickWrapper.BroadcastLuaFun("C", 2.5);
+
+        Assert.Equal(new[] { "A int 1", "B string x", "C object 2.5" }, RecordingBridge.Calls);
+        Assert.Equal(3, RecordingBridge.Disposed);
+    }
 }

@@ -1,3 +1,4 @@
+using AndroidSide.Sdk;
 using Framework.DTGEN;
 using KeldaEngine;
 using XFramework.Tests.framework;
@@ -118,17 +119,24 @@ public sealed class DTGENVersionTests : IDisposable
     }
 
     [Fact]
-    public void A_first_start_sets_the_first_opening_flag_which_later_starts_keep()
+    public void The_first_opening_is_reported_once_per_installation()
     {
+        AnalyticsSDK.Reset();
+        int Reported() => AnalyticsSDK.Events.Count(e => e.EventName == "newopen");
+
         DTGENManager.Init();
         Assert.True(Store.GetAppIsFirstStart());
+        Assert.Equal(1, Reported());
         Assert.Equal("True", PlayerPrefs.GetString("user_first_start_keyBool"));
 
+        DTGENManager.Reset();
+        DTGENManager.Init();
+        Assert.True(Store.GetAppIsFirstStart());
         InstallContent();
         DTGENManager.Reset();
         DTGENManager.Init();
         Assert.False(Store.GetAppIsFirstStart());
-        Assert.Equal("True", PlayerPrefs.GetString("user_first_start_keyBool"));
+        Assert.Equal(1, Reported());
     }
 
     [Theory]
