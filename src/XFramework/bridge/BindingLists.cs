@@ -16,7 +16,8 @@ using KeldaEngine;
     typeof(Time), typeof(Screen), typeof(Mathf), typeof(Debug), typeof(Texture2D), typeof(TextAsset), typeof(Rect),
     typeof(KeldaEngine.SceneManagement.SceneManager),
     typeof(KeldaEngine.Rendering.Drawable), typeof(KeldaEngine.Rendering.Label), typeof(KeldaEngine.Rendering.Panel),
-    typeof(KeldaEngine.Rendering.Picture))]
+    typeof(KeldaEngine.Rendering.Picture),
+    typeof(AndroidSide.AndroidJavaClass), typeof(AndroidSide.Sdk.AnalyticsSDK), typeof(AndroidSide.Sdk.AutoTrackEventType))]
 
 // The framework's own types that exist so far and live in files of other subsystems; a type that carries
 // [ZoQuickCallHost] itself needs no line here.

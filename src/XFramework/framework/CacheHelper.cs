@@ -13,6 +13,7 @@ namespace Framework.Utils;
 /// to the value stored before any user was known. Main thread only; nothing here throws for a missing or
 /// mistyped value.
 /// </summary>
+[ZoQuickCallHost]
 public static partial class CacheHelper
 {
     /// <summary>The longest array read back; a larger stored count is taken as damage and read as none.</summary>

@@ -1,9 +1,11 @@
 using Framework.DebugLog;
 using Newtonsoft.Json.Linq;
+using XZoQuick;
 
 namespace Framework.SDK;
 
 /// <summary>The scripts' own error reports, sent as "bugly_error_msg" native messages (logged instead in debug builds).</summary>
+[ZoQuickCallHost]
 public static class CallCSExceptionObserver
 {
     /// <summary>The native message type of error reports.</summary>

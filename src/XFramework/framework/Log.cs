@@ -1,6 +1,9 @@
+using XZoQuick;
+
 namespace Framework.DebugLog;
 
 /// <summary>The framework's logging facade over <see cref="DDebug"/>; callable from any thread.</summary>
+[ZoQuickCallHost]
 public static class Log
 {
     /// <summary>A debug line, written only when logging is on.</summary>

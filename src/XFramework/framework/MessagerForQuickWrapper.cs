@@ -10,6 +10,7 @@ namespace Framework.Managers;
 /// "XFramework.Messager" (looked up on every call, so the scripts may replace it), and the scripts'
 /// "EnumType.Value" events to the framework's <see cref="Messenger"/>. Main thread only.
 /// </summary>
+[ZoQuickCallHost]
 public static class MessagerForQuickWrapper
 {
     /// <summary>The global path of the scripts' event object.</summary>

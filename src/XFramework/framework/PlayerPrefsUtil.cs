@@ -1,10 +1,12 @@
 using System.Globalization;
 using Framework.DebugLog;
 using KeldaEngine;
+using XZoQuick;
 
 namespace Framework.Utils;
 
 /// <summary>A small preference store with its own key prefixes: "Bool/" for booleans, "FloatArray/" for float arrays.</summary>
+[ZoQuickCallHost]
 public static class PlayerPrefsUtil
 {
     /// <summary>The prefix of boolean keys.</summary>

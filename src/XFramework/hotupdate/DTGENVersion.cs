@@ -75,6 +75,7 @@ public sealed partial class DTGENVersion
         string split = ReadPackaged(GetOriginalSplitPackConfigPath());
         if (split.Length == 0)
         {
+            SplitPackageConfig = null;
             NeedMergePackage = false;
             Log.D("DTGEN splitpackages json is empty");
             return;

@@ -1,34 +1,65 @@
 using Framework.DebugLog;
+using XFramework;
+using XZoQuick;
 
 namespace Framework.NetWork.Addr;
 
-/// <summary>Holds the forwarder to the scripts' address observer "XFramework.ADDR"; the hello calls through it come with the address service.</summary>
+/// <summary>Holds the one forwarder of the hello outcomes to the scripts' object "XFramework.ADDR".</summary>
 public static class CallQuickAddrObserverManager
 {
-    private static ScriptTableHolder? s_Holder;
+    private const string ObserverPath = "XFramework.ADDR";
+
+    private static CallQuickAddrObserver? s_Observer;
 
     /// <summary>Creates the forwarder (first thing at script-host start-up).</summary>
     public static void InitQuickAddrObserver()
     {
         Log.D("InitQuickAddrObserver start");
-        s_Holder = new ScriptTableHolder("XFramework.ADDR",
-            "InitCallQuickAddrObserver_quickEvn_is_null", "InitCallQuickAddrObserver_quickAddrObserver_is_null");
+        s_Observer?.Unbind();
+        s_Observer = new CallQuickAddrObserver();
     }
 
     /// <summary>Binds the forwarder to the script object once the scripts have run their entry.</summary>
-    public static void InitCallQuickAddrObserver() => s_Holder?.Bind();
+    public static void InitCallQuickAddrObserver()
+    {
+        var observer = s_Observer ??= new CallQuickAddrObserver();
+        observer.Unbind();
+        var env = XManager.Instance?.GetZoQuickEnv();
+        if (env is null)
+        {
+            Log.E("InitCallQuickAddrObserver_quickEvn_is_null");
+            return;
+        }
+        var table = env.Global.GetInPath<ZoQuickTable?>(ObserverPath);
+        if (table is null)
+        {
+            Log.E("InitCallQuickAddrObserver_quickAddrObserver_is_null");
+            return;
+        }
+        observer.Bind(new ScriptAddrObserver(table));
+    }
+
+    /// <summary>The forwarder, or null before <see cref="InitQuickAddrObserver"/> and after <see cref="Dispose"/>.</summary>
+    public static CallQuickAddrObserver? GetCallQuickAddrObserver() => s_Observer;
 
     /// <summary>Unbinds and drops the forwarder.</summary>
     public static void Dispose()
     {
-        if (s_Holder is null)
+        if (s_Observer is null)
         {
             Log.E("CallQuickAddrObserverManager Dispose Error");
             return;
         }
-        s_Holder.Forget();
-        s_Holder = null;
+        s_Observer.Unbind();
+        s_Observer = null;
     }
 
-    internal static bool IsBound => s_Holder?.Table is not null;
+    internal static bool IsBound => s_Observer?.IsBound == true;
+
+    /// <summary>Forgets the forwarder without a log line (for tests).</summary>
+    internal static void Reset()
+    {
+        s_Observer?.Unbind();
+        s_Observer = null;
+    }
 }

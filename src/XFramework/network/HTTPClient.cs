@@ -1,11 +1,17 @@
+using KeldaEngine.Networking;
+
 namespace Framework.NetWork.HTTP;
 
-/// <summary>The platform HTTP client's switches; for now only the flag that stops its work at quit.</summary>
+/// <summary>The platform HTTP client's switches: the flag that stops its work at quit.</summary>
 public static class HTTPClient
 {
-    /// <summary>Set when the application quits; the client starts no more work.</summary>
-    public static bool IsApplicationQuitting;
+    /// <summary>Set when the application quits; running requests stop without callbacks and no more are sent.</summary>
+    public static bool IsApplicationQuitting
+    {
+        get => HTTPManager.IsQuitting;
+        set => HTTPManager.IsQuitting = value;
+    }
 
-    /// <summary>Clears the flag (for tests).</summary>
-    internal static void Reset() => IsApplicationQuitting = false;
+    /// <summary>Clears the flag and drops every request (for tests).</summary>
+    internal static void Reset() => HTTPManager.Reset();
 }

@@ -173,4 +173,23 @@ public class CacheHelperTests : IDisposable
         CacheHelper.DeleteAll();
         Assert.False(PlayerPrefs.HasKey("ab"));
     }
+
+    [Fact]
+    public void Scripts_keep_and_read_preferences_through_the_binding()
+    {
+        _f.Dispose();
+        _f = new ServicesFixture(scriptHost: true);
+        GlobalManager.userId = 42;
+        CacheHelper.SetStringArray("names", new[] { "a", "b" });
+
+        var result = _f.Env!.DoString("""
+            local CacheHelper = CS.Framework.Utils.CacheHelper
+            CacheHelper.SetBool('music', true, true)
+            local t = CacheHelper.GetStringArrayForLua('names', false)
+            return CacheHelper.GetBool('music', false, true), #t, t[2]
+            """)!;
+
+        Assert.Equal(new object?[] { true, 2L, "b" }, new[] { result[0], Convert.ToInt64(result[1]), result[2] });
+        Assert.Equal("True", PlayerPrefs.GetString("42_musicBool"));
+    }
 }

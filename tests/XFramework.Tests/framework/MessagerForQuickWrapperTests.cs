@@ -150,4 +150,16 @@ public class MessagerForQuickWrapperTests : IDisposable
         Assert.Equal(new[] { "A int 1", "B string x", "C object 2.5" }, RecordingBridge.Calls);
         Assert.Equal(3, RecordingBridge.Disposed);
     }
+
+    [Fact]
+    public void A_script_raises_a_framework_event_and_the_framework_tells_the_scripts_back()
+    {
+        Framework.Utils.EnumUtil.TypeSource = typeof(TestEvents).Assembly;
+        InstallMessager();
+        Messenger.AddListener(TestEvents.Ping, () => MessagerForQuickWrapper.BroadcastLuaFun("Heard", "ping"));
+
+        Env.DoString("CS.Framework.Managers.MessagerForQuickWrapper.Broadcast('TestEvents.Ping', nil)");
+
+        Assert.Equal(new[] { "Heard string ping" }, Heard());
+    }
 }

@@ -104,16 +104,16 @@ public sealed class DTGENDownloadManagerTests : IDisposable
     [Fact]
     public void A_package_that_arrives_slowly_but_steadily_is_not_failed()
     {
-        var (_, relative, _) = _d.AddPackage(40 * 1024);
+        var (_, relative, _) = _d.AddPackage(60 * 1024);
         _d.Servers[0].SetFault(relative, ContentServerFault.Drip);
         _d.Servers[0].DripBytes = 2048;
         _d.Servers[0].DripPause = TimeSpan.FromMilliseconds(60);
         var watch = System.Diagnostics.Stopwatch.StartNew();
 
-        Start(("common/Core", relative, 40 * 1024));
+        Start(("common/Core", relative, 60 * 1024));
         Assert.True(_d.StepUntil(_d.Ended));
 
-        Assert.True(watch.Elapsed > TimeSpan.FromMilliseconds(600), "the transfer outlasted the time-out");
+        Assert.True(watch.Elapsed > TimeSpan.FromSeconds(1), "the transfer outlasted the time-out");
         Assert.StartsWith("DTGEN_DOWNLOAD_ALL_SUCCESS", _d.Heard().Last());
         Assert.Empty(_d.Reported(GaPoint.DOWNLOAD_ONE_ZIP_FAIL));
     }

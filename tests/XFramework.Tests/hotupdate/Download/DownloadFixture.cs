@@ -23,7 +23,7 @@ public sealed class DownloadFixture : IDisposable
     public DownloadFixture(int servers = 3)
     {
         DTGENManager.Reset();
-        DTGENPackageTask.RequestTimeout = TimeSpan.FromMilliseconds(600);
+        DTGENPackageTask.RequestTimeout = TimeSpan.FromSeconds(1);
         Served = Path.Combine(F.Folder, "served");
         Directory.CreateDirectory(Path.Combine(Served, "uploaded"));
         Servers = Enumerable.Range(0, servers).Select(_ => new ContentServer(Served, lifetime: TimeSpan.FromMinutes(2))).ToArray();
