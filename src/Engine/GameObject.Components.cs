@@ -19,9 +19,17 @@ public sealed partial class GameObject
         {
             throw new ArgumentException("'" + componentType.FullName + "' is not a component type that can be added.", nameof(componentType));
         }
+        if (componentType == typeof(RectTransform))
+        {
+            return UseRectTransform();
+        }
         if (typeof(Transform).IsAssignableFrom(componentType))
         {
             throw new ArgumentException("A scene object has exactly one transform; it cannot be added.", nameof(componentType));
+        }
+        if (typeof(UI.IRectTransformUser).IsAssignableFrom(componentType))
+        {
+            UseRectTransform();
         }
         var component = AttachNew(componentType);
         Lifecycle.OnComponentAdded(component);

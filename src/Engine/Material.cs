@@ -6,6 +6,8 @@ public class Material : Object
     private readonly Dictionary<string, float> m_Floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> m_Colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D?> m_Textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> m_Ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Vector4> m_Vectors = new(StringComparer.Ordinal);
 
     /// <summary>Makes a material for the named shader.</summary>
     public Material(string shaderName)
@@ -56,8 +58,21 @@ public class Material : Object
     /// <summary>Sets the named texture.</summary>
     public void SetTexture(string name, Texture2D? value) => m_Textures[name] = value;
 
+    /// <summary>The named integer, 0 when unset.</summary>
+    public int GetInt(string name) => m_Ints.TryGetValue(name, out var v) ? v : 0;
+
+    /// <summary>Sets the named integer.</summary>
+    public void SetInt(string name, int value) => m_Ints[name] = value;
+
+    /// <summary>The named vector, zero when unset.</summary>
+    public Vector4 GetVector(string name) => m_Vectors.TryGetValue(name, out var v) ? v : Vector4.zero;
+
+    /// <summary>Sets the named vector.</summary>
+    public void SetVector(string name, Vector4 value) => m_Vectors[name] = value;
+
     /// <summary>Whether a setting of that name is set.</summary>
-    public bool HasProperty(string name) => m_Floats.ContainsKey(name) || m_Colors.ContainsKey(name) || m_Textures.ContainsKey(name);
+    public bool HasProperty(string name) =>
+        m_Floats.ContainsKey(name) || m_Colors.ContainsKey(name) || m_Textures.ContainsKey(name) || m_Ints.ContainsKey(name) || m_Vectors.ContainsKey(name);
 
     internal override Object CloneAsset()
     {
@@ -78,6 +93,14 @@ public class Material : Object
         foreach (var (k, v) in source.m_Textures)
         {
             m_Textures[k] = v;
+        }
+        foreach (var (k, v) in source.m_Ints)
+        {
+            m_Ints[k] = v;
+        }
+        foreach (var (k, v) in source.m_Vectors)
+        {
+            m_Vectors[k] = v;
         }
     }
 }

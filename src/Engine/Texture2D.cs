@@ -41,6 +41,9 @@ public class Texture2D : Object
     /// <summary>Sets the pixel at x from the left and y from the bottom (drawn after Apply).</summary>
     public void SetPixel(int x, int y, Color color) => m_Pixels[Index(x, y)] = color;
 
+    /// <summary>All pixels as colours, rows from the bottom.</summary>
+    public Color[] GetPixels() => Array.ConvertAll(m_Pixels, p => (Color)p);
+
     /// <summary>A copy of all pixels, rows from the bottom.</summary>
     public Color32[] GetPixels32() => (Color32[])m_Pixels.Clone();
 

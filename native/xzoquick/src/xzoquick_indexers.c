@@ -49,9 +49,43 @@ static int raw_lookup(lua_State *L, int table) {
   return 0;
 }
 
+/*
+** Pushes what the base type's closure gives for key 2 of value 1, or nil when there is no base
+** closure; 'base' and 'table' are the upvalues push_base takes.
+*/
+static int index_base(lua_State *L, int base, int table) {
+  if (!push_base(L, base, table)) {
+    lua_pushnil(L);
+    return 1;
+  }
+  lua_pushvalue(L, 1);
+  lua_pushvalue(L, 2);
+  lua_call(L, 2, 1);
+  return 1;
+}
+
+/*
+** Hands value 3 for key 2 of value 1 to the base type's closure and returns 1; returns 0 with
+** nothing done when there is no base closure.
+*/
+static int newindex_base(lua_State *L, int base, int table) {
+  if (!push_base(L, base, table))
+    return 0;
+  lua_insert(L, 1);
+  lua_call(L, 3, 0);
+  return 1;
+}
+
 static int build_closure(lua_State *L, lua_CFunction fn, int n) {
   lua_pushcclosure(L, fn, n);
   return 1;
+}
+
+/* Checks that the 'n' inputs are on the stack and runs the builder 'p_build' protected over them. */
+static int gen_lookup(lua_State *L, lua_CFunction p_build, int n) {
+  if (lua_gettop(L) < n)
+    return xz_fail(L, "too few inputs for a lookup closure");
+  return xz_protect(L, p_build, n, 1);
 }
 
 
@@ -84,14 +118,7 @@ static int obj_indexer(lua_State *L) {
       return 1;
     lua_pop(L, 2);
   }
-  if (push_base(L, 4, 5)) {
-    lua_pushvalue(L, 1);
-    lua_pushvalue(L, 2);
-    lua_call(L, 2, 1);
-    return 1;
-  }
-  lua_pushnil(L);
-  return 1;
+  return index_base(L, 4, 5);
 }
 
 static int p_obj_indexer(lua_State *L) {
@@ -100,9 +127,7 @@ static int p_obj_indexer(lua_State *L) {
 
 /* Builds the object __index over: methods, getters, csindexer, base type, index table, array indexer. */
 XZOQUICK_API int gen_obj_indexer(lua_State *L) {
-  if (lua_gettop(L) < 6)
-    return xz_fail(L, "too few inputs for a lookup closure");
-  return xz_protect(L, p_obj_indexer, 6, 1);
+  return gen_lookup(L, p_obj_indexer, 6);
 }
 
 
@@ -134,11 +159,8 @@ static int obj_newindexer(lua_State *L) {
       return 0;
     lua_pop(L, 1);
   }
-  if (push_base(L, 3, 4)) {
-    lua_insert(L, 1);
-    lua_call(L, 3, 0);
+  if (newindex_base(L, 3, 4))
     return 0;
-  }
   return luaL_error(L, "cannot set member '%s': no such member", luaL_tolstring(L, 2, NULL));
 }
 
@@ -148,9 +170,7 @@ static int p_obj_newindexer(lua_State *L) {
 
 /* Builds the object __newindex over: setters, csnewindexer, base type, newindex table, array newindexer. */
 XZOQUICK_API int gen_obj_newindexer(lua_State *L) {
-  if (lua_gettop(L) < 5)
-    return xz_fail(L, "too few inputs for a lookup closure");
-  return xz_protect(L, p_obj_newindexer, 5, 1);
+  return gen_lookup(L, p_obj_newindexer, 5);
 }
 
 
@@ -167,14 +187,7 @@ static int cls_indexer(lua_State *L) {
     lua_call(L, 0, 1);
     return 1;
   }
-  if (push_base(L, 3, 4)) {
-    lua_pushvalue(L, 1);
-    lua_pushvalue(L, 2);
-    lua_call(L, 2, 1);
-    return 1;
-  }
-  lua_pushnil(L);
-  return 1;
+  return index_base(L, 3, 4);
 }
 
 static int p_cls_indexer(lua_State *L) {
@@ -183,9 +196,7 @@ static int p_cls_indexer(lua_State *L) {
 
 /* Builds the class __index over: class table, static getters, base type, class index table. */
 XZOQUICK_API int gen_cls_indexer(lua_State *L) {
-  if (lua_gettop(L) < 4)
-    return xz_fail(L, "too few inputs for a lookup closure");
-  return xz_protect(L, p_cls_indexer, 4, 1);
+  return gen_lookup(L, p_cls_indexer, 4);
 }
 
 
@@ -200,11 +211,8 @@ static int cls_newindexer(lua_State *L) {
     lua_call(L, 1, 0);
     return 0;
   }
-  if (push_base(L, 2, 3)) {
-    lua_insert(L, 1);
-    lua_call(L, 3, 0);
+  if (newindex_base(L, 2, 3))
     return 0;
-  }
   return luaL_error(L, "cannot set static member '%s': no such member", luaL_tolstring(L, 2, NULL));
 }
 
@@ -214,7 +222,5 @@ static int p_cls_newindexer(lua_State *L) {
 
 /* Builds the class __newindex over: static setters, base type, class newindex table. */
 XZOQUICK_API int gen_cls_newindexer(lua_State *L) {
-  if (lua_gettop(L) < 3)
-    return xz_fail(L, "too few inputs for a lookup closure");
-  return xz_protect(L, p_cls_newindexer, 3, 1);
+  return gen_lookup(L, p_cls_newindexer, 3);
 }

@@ -16,22 +16,14 @@ XZOQUICK_API int zoquick_rawgetp(lua_State *L, int idx, const void *p) { return 
 XZOQUICK_API int zoquick_getmetatable(lua_State *L, int idx) { return lua_getmetatable(L, idx); }
 XZOQUICK_API int zoquick_getuservalue(lua_State *L, int idx) { return lua_getuservalue(L, idx); }
 
-static int p_getfield(lua_State *L) {
-  lua_gettable(L, 1);
-  return 1;
-}
-
 /* Pushes t[k] for the value t at 'idx', with metamethods. Status result. */
 XZOQUICK_API int zoquick_getfield(lua_State *L, int idx, const char *k, size_t len) {
   int status;
   idx = lua_absindex(L, idx);
-  lua_pushvalue(L, idx);
   status = zoquick_appendlstring(L, k, len);
-  if (status != LUA_OK) {
-    lua_remove(L, -2);
+  if (status != LUA_OK)
     return status;
-  }
-  return xz_protect(L, p_getfield, 2, 1);
+  return xzoquick_pgettable(L, idx);
 }
 
 typedef struct table_block {
@@ -83,24 +75,17 @@ XZOQUICK_API void *zoquick_newuserdata(lua_State *L, size_t size) {
 XZOQUICK_API int zoquick_setmetatable(lua_State *L, int idx) { return lua_setmetatable(L, idx); }
 XZOQUICK_API void zoquick_setuservalue(lua_State *L, int idx) { lua_setuservalue(L, idx); }
 
-static int p_settable(lua_State *L) {
-  lua_settable(L, 1);
-  return 0;
-}
-
 /* t[k] = v for the value t at 'idx', with the value on top; pops the value. Status result. */
 XZOQUICK_API int zoquick_setfield(lua_State *L, int idx, const char *k, size_t len) {
   int status;
   idx = lua_absindex(L, idx);
-  lua_pushvalue(L, idx);
   status = zoquick_appendlstring(L, k, len);
   if (status != LUA_OK) {
-    lua_remove(L, -2);
-    lua_remove(L, -2);
+    lua_remove(L, -2);  /* the value: the error takes its place */
     return status;
   }
-  lua_rotate(L, -3, 2);
-  return xz_protect(L, p_settable, 3, 0);
+  lua_insert(L, -2);  /* key below the value */
+  return xzoquick_psettable(L, idx);
 }
 
 static int p_rawset(lua_State *L) {

@@ -96,6 +96,10 @@ internal static class Cloner
     private static GameObject Build(GameObject source, Dictionary<object, object> map, List<(Component, Component)> order)
     {
         var copy = new GameObject(source.name, placeInScene: false) { m_ActiveSelf = source.m_ActiveSelf };
+        if (source.m_Transform is RectTransform)
+        {
+            copy.UseRectTransform();
+        }
         map[source] = copy;
         map[source.m_Transform] = copy.m_Transform;
         order.Add((source.m_Transform, copy.m_Transform));

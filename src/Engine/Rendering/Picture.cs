@@ -14,6 +14,23 @@ public sealed class Picture : Drawable
     /// <summary>The part of the texture drawn, as texture coordinates (the whole texture by default).</summary>
     public Rect uv { get; set; } = new(0, 0, 1, 1);
 
+    /// <summary>The sprite drawn: setting it draws the sprite's texture part.</summary>
+    public Sprite? sprite
+    {
+        get => m_Sprite;
+        set
+        {
+            m_Sprite = value;
+            if (value is not null)
+            {
+                texture = value.texture;
+                uv = value.uv;
+            }
+        }
+    }
+
+    private Sprite? m_Sprite;
+
     /// <summary>The tint.</summary>
     public Color color { get; set; } = Color.white;
 

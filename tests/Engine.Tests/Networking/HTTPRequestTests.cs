@@ -336,7 +336,8 @@ public class HTTPRequestTests : IDisposable
         new HTTPRequest(_http.Url("t.zip"), (_, _) => throw new InvalidOperationException("callback failed")).Send();
         second.Make(_http.Url("t.zip")).Send();
 
-        Assert.True(_http.StepUntil(() => second.Ended));
+        // The two answers may come back in either order: wait for the failing callback as well.
+        Assert.True(_http.StepUntil(() => second.Ended && _http.Engine.Logs.Any(l => l.Condition.Contains("callback failed"))));
 
         Assert.Equal(HTTPRequestStates.Finished, second.Final);
         Assert.Contains(_http.Engine.Logs, l => l.Condition.Contains("callback failed"));

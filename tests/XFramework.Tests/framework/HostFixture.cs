@@ -138,6 +138,7 @@ public sealed class HostFixture : IDisposable
         TimerManager.Reset();
         AudioManager.Reset();
         FPSManager.Reset();
+        SceneMgr.Reset();
         GlobalManager.Reset();
         HTTPClient.Reset();
         ApplicationConfig.Reset();

@@ -80,6 +80,9 @@ public abstract class SingletonBehaviour<T> : MonoBehaviour where T : SingletonB
     {
     }
 
+    /// <summary>Whether the singleton is gone for good (its component was destroyed, as at quit).</summary>
+    protected static bool IsApplicationQuitting => applicationIsQuitting;
+
     /// <summary>Forgets the instance and the destroyed mark (for tests).</summary>
     internal static void ResetInstance()
     {

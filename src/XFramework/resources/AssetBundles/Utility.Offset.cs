@@ -2,10 +2,10 @@ using System.Text;
 
 namespace AssetBundles;
 
-public static partial class Utility
+static partial class Utility
 {
     /// <summary>Where a bundle file's archive starts: 16 to 256 bytes in, from the FNV-1a hash of the bundle's name.</summary>
-    /// <remarks>The packer compiles this same file, so the files it writes and the reads here agree.</remarks>
+    /// <remarks>The packer compiles this same file (as its own internal class), so the files it writes and the reads here agree.</remarks>
     public static uint GetEncryptionOffset(string bundleName)
     {
         uint h = NameHash(bundleName);
