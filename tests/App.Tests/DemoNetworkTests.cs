@@ -25,13 +25,15 @@ public sealed class DemoNetworkTests : IDisposable
         int port = first.Port;
         var environment = new Dictionary<string, string> { ["XGAME_GAME_SERVER_PORT"] = port.ToString(System.Globalization.CultureInfo.InvariantCulture) };
         var run = Task.Run(() => XGameProcess.Run(
-            new[] { "--frames", "900", "--persistent", Path.Combine(_folder, "persistent") }, timeoutSeconds: 90, environment: environment));
+            new[] { "--frames", "1200", "--persistent", Path.Combine(_folder, "persistent") }, timeoutSeconds: 90, environment: environment));
 
         GameServer? second = null;
         try
         {
             Assert.True(first.WaitForMessages(1, bound), "the demo sent nothing");
             Assert.Equal(Greeting, first.Received[0]);
+            // The echo is on its way; a couple of seconds let the demo show it before the server goes.
+            Thread.Sleep(2000);
             // The restart: the server goes away with the connection, and a new one listens on the same port.
             first.Dispose();
             second = new GameServer(port, lifetime: TimeSpan.FromSeconds(90), maxConnections: 8);

@@ -10,15 +10,25 @@ public sealed class BlockingQueue<T>
     private readonly ManualResetEvent waitHandle = new(false);
     private readonly object lockObject = new();
 
+    // Whether the handle is set or about to be set by a submit that has left the lock; spares a burst of submits
+    // one signal each. It is cleared only together with a reset, under the lock.
+    private bool signalled;
+
     /// <summary>Appends the item and wakes a reader.</summary>
     public void Submit(T item)
     {
+        bool signal;
         lock (lockObject)
         {
             queue.Enqueue(item);
+            signal = !signalled;
+            signalled = true;
         }
         // Signalled after the lock is released, so the woken reader does not wait for it.
-        waitHandle.Set();
+        if (signal)
+        {
+            waitHandle.Set();
+        }
     }
 
     /// <summary>
@@ -27,24 +37,50 @@ public sealed class BlockingQueue<T>
     /// </summary>
     public T? GetItem()
     {
+        // An item already queued means its submit has signalled or is about to: no need to wait for the handle.
+        // An empty queue is left alone here, so a close that came first still wakes this reader.
+        if (Take(onlyIfQueued: true, out var ready))
+        {
+            return ready;
+        }
         waitHandle.WaitOne();
+        Take(onlyIfQueued: false, out var item);
+        return item;
+    }
+
+    private bool Take(bool onlyIfQueued, out T? item)
+    {
         lock (lockObject)
         {
-            T? item = default;
+            item = default;
+            if (queue.Count == 0 && onlyIfQueued)
+            {
+                return false;
+            }
+            bool taken = false;
             if (queue.Count > 0)
             {
                 item = queue.Dequeue();
+                taken = true;
             }
             if (queue.Count == 0)
             {
                 waitHandle.Reset();
+                signalled = false;
             }
-            return item;
+            return taken;
         }
     }
 
     /// <summary>Wakes every reader blocked in <see cref="GetItem"/>; the queue keeps its items and stays usable.</summary>
-    public void Close() => waitHandle.Set();
+    public void Close()
+    {
+        lock (lockObject)
+        {
+            signalled = true;
+        }
+        waitHandle.Set();
+    }
 
     /// <summary>The number of queued items.</summary>
     public int Count
@@ -65,6 +101,7 @@ public sealed class BlockingQueue<T>
         {
             queue.Clear();
             waitHandle.Reset();
+            signalled = false;
         }
     }
 }

@@ -1,6 +1,5 @@
 using Framework.DebugLog;
 using XFramework;
-using XZoQuick;
 
 namespace Framework.NetWork.TCP;
 
@@ -24,13 +23,11 @@ public static class CallQuickTCPClient
             Log.E("InitQuickTcpClient_quickEvn_is_null");
             return;
         }
-        var table = env.Global.GetInPath<ZoQuickTable?>(Path);
-        if (table is null)
+        _quickTcpClient = env.Global.GetInPath<IQuickTCPClient?>(Path);
+        if (_quickTcpClient is null)
         {
             Log.E("InitQuickTcpClient_quickTcpClient_is_null");
-            return;
         }
-        _quickTcpClient = new ScriptTCPClient(table);
     }
 
     /// <summary>Forgets the callbacks (script-host shutdown).</summary>

@@ -66,6 +66,52 @@ public sealed class BlockingQueueTests
     }
 
     [Fact]
+    public void No_item_is_lost_or_doubled_while_one_thread_submits_and_another_reads()
+    {
+        const int Items = 200_000;
+        var queue = new BlockingQueue<string>();
+        var taken = new List<string>(Items);
+        var reader = new Thread(() =>
+        {
+            while (taken.Count < Items)
+            {
+                if (queue.GetItem() is { } item)
+                {
+                    taken.Add(item);
+                }
+            }
+        }) { IsBackground = true };
+        reader.Start();
+        for (int i = 0; i < Items; i++)
+        {
+            queue.Submit(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (i % 1000 == 0)
+            {
+                Thread.Yield();
+            }
+        }
+        bool ended = reader.Join(TimeSpan.FromSeconds(30));
+        if (!ended)
+        {
+            queue.Close();
+        }
+        Assert.True(ended, "the reader missed a wake-up with " + queue.Count + " items queued");
+        Assert.Equal(Enumerable.Range(0, Items).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), taken);
+    }
+
+    [Fact]
+    public void A_close_before_the_read_still_wakes_it_once()
+    {
+        var queue = new BlockingQueue<string>();
+        queue.Close();
+        var reader = Reader(queue);
+        Assert.True(reader.Wait(Bound));
+        Assert.Null(reader.Result);
+        Assert.False(Reader(queue).Wait(StillBlocked));
+        queue.Close();
+    }
+
+    [Fact]
     public void Clear_after_close_drops_the_items_and_makes_the_next_read_block()
     {
         var queue = new BlockingQueue<string>();
