@@ -27,6 +27,8 @@ public static class DTGENManager
         _targetPath = Application.persistentDataPath;
         _originalPath = Application.streamingAssetsPath;
         Log.D("DTGENManager Init _targetPath: " + _targetPath + ", _originalPath: " + _originalPath);
+        // A merge commit cut short by a crash is undone before the version store or anything else reads the content.
+        Merge.DTGENMergeJournal.RecoverIfUnfinished(_targetPath);
         versionMgr.ReadConfig();
     }
 
@@ -53,5 +55,6 @@ public static class DTGENManager
         DTGENWorker.Reset();
         DTGENTimer.Reset();
         Download.DTGENDownloadManager.Reset();
+        Merge.DTGENMergeManager.ResetStatics();
     }
 }

@@ -1,0 +1,56 @@
+using System.Text.RegularExpressions;
+
+namespace Framework.DTGEN.Merge;
+
+/// <summary>
+/// Checks of the names a package brings before they become paths: zip entry names and index paths stay inside
+/// their folder (no rooted names, no "." or ".." segments, no '\', ':' or NUL) and never reach "DTGEN"; file digests
+/// are 32 lower-case hexadecimal digits.
+/// </summary>
+public static partial class MergePaths
+{
+    [GeneratedRegex("^[0-9a-f]{32}$", RegexOptions.CultureInvariant)]
+    private static partial Regex Md5Form();
+
+    /// <summary>Whether the text is an MD5 digest as the index writes it: 32 lower-case hexadecimal digits.</summary>
+    public static bool IsMd5(string? text) => text is not null && Md5Form().IsMatch(text);
+
+    /// <summary>Whether a '/'-separated relative name stays inside its folder and keeps out of "DTGEN"; a trailing '/' (a folder entry) is allowed.</summary>
+    public static bool IsSafeRelative(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || name[0] == '/' || Path.IsPathRooted(name) || name.Contains('\\') || name.Contains(':') || name.Contains('\0'))
+        {
+            return false;
+        }
+        string[] segments = name.TrimEnd('/').Split('/');
+        if (segments.Length == 0 || string.Equals(segments[0], DTGENFileUtil.Genpath, StringComparison.OrdinalIgnoreCase))
+        {
+            return false;
+        }
+        foreach (string segment in segments)
+        {
+            if (segment.Length == 0 || segment == "." || segment == "..")
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The folder joined with a checked relative name; refused (with the name in the message) when the name could leave the folder.</summary>
+    public static string Join(string folder, string name)
+    {
+        if (!IsSafeRelative(name))
+        {
+            throw new InvalidDataException("refused path [" + name + "]: it would leave its folder");
+        }
+        string root = Path.GetFullPath(folder);
+        string full = Path.GetFullPath(Path.Combine(root, name.TrimEnd('/')));
+        string prefix = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(prefix, StringComparison.Ordinal))
+        {
+            throw new InvalidDataException("refused path [" + name + "]: it would leave its folder");
+        }
+        return full;
+    }
+}
