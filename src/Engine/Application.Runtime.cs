@@ -24,6 +24,7 @@ public static partial class Application
         s_QuitRequested = false;
         s_PersistentMade = false;
         s_TargetFrameRate = -1;
+        backgroundLoadingPriority = ThreadPriority.BelowNormal;
     }
 
     /// <summary>The program's read-only data folder.</summary>

@@ -19,6 +19,7 @@ function Main.Entry()
     Title.Show()
     require("Games.Demo.Services").Start()
     require("Games.Demo.Network").Start()
+    require("Games.Demo.Showcase").Start()
 end
 
 function Main.OnApplicationPause()

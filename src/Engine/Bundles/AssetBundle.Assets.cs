@@ -151,7 +151,7 @@ public sealed partial class AssetBundle
         }
         if (entry.Type == typeof(AudioClip))
         {
-            return WaveReader.Read(bytes, entry.Name);
+            return WaveReader.Read(bytes, entry.Name) ?? Audio.OggVorbisReader.Read(bytes, entry.Name);
         }
         if (JsonPayload.Parse(bytes) is not { } json)
         {

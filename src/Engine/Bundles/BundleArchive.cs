@@ -131,11 +131,14 @@ internal sealed class BundleArchive : IDisposable
         return new BundleArchive(file, (long)offset, name, entries);
     }
 
-    // Reads the header in small steps from the file; every read is checked against the file's end.
+    // Reads the header through a buffer of whole file blocks; every read is checked against the file's end.
     private sealed class HeaderReader
     {
         private readonly SafeFileHandle m_File;
         private readonly long m_End;
+        private readonly byte[] m_Buffer = new byte[64 * 1024];
+        private long m_BufferStart;
+        private int m_BufferLength;
         private long m_Position;
 
         public HeaderReader(SafeFileHandle file, long start, long end)
@@ -143,6 +146,7 @@ internal sealed class BundleArchive : IDisposable
             m_File = file;
             m_Position = start;
             m_End = end;
+            m_BufferStart = start;
         }
 
         public bool Bytes(Span<byte> into)
@@ -154,14 +158,22 @@ internal sealed class BundleArchive : IDisposable
             int done = 0;
             while (done < into.Length)
             {
-                int n = RandomAccess.Read(m_File, into[done..], m_Position + done);
-                if (n <= 0)
+                long inBuffer = m_Position - m_BufferStart;
+                if (inBuffer < 0 || inBuffer >= m_BufferLength)
                 {
-                    return false;
+                    m_BufferStart = m_Position;
+                    m_BufferLength = RandomAccess.Read(m_File, m_Buffer, m_Position);
+                    if (m_BufferLength <= 0)
+                    {
+                        return false;
+                    }
+                    inBuffer = 0;
                 }
+                int n = Math.Min(into.Length - done, m_BufferLength - (int)inBuffer);
+                m_Buffer.AsSpan((int)inBuffer, n).CopyTo(into[done..]);
                 done += n;
+                m_Position += n;
             }
-            m_Position += into.Length;
             return true;
         }
 

@@ -71,6 +71,8 @@ public sealed class EngineHost
         SceneRuntime.Reset();
         SceneManager.Reset();
         Bundles.BundleLoads.Reset();
+        Audio.AudioSystem.Reset();
+        AudioListener.Reset();
         PlayerPrefs.Reset();
         SystemInfo.Reset();
         Screen.s_SleepTimeout = SleepTimeout.SystemSetting;
@@ -130,6 +132,7 @@ public sealed class EngineHost
         Backends.Input.Poll();
 
         PlayerLoop.BeginFrame();
+        Audio.AudioSystem.Advance(Time.unscaledDeltaTime);
         SceneManager.Pump();
         Bundles.BundleLoads.Pump();
         PlayerLoop.RunStarts();
@@ -235,6 +238,7 @@ public sealed class EngineHost
             }
         }
         LogStream.DeliverQueued();
+        Audio.AudioSystem.Close();
         Backends.Window.Close();
     }
 }

@@ -29,7 +29,8 @@ using KeldaEngine;
 
 // Interfaces and delegate types through which the framework calls scripts.
 [assembly: XZoQuick.HostCallZoQuick(
-    typeof(System.Collections.IEnumerator), typeof(KeldaEngine.UI.IScrollCell<int>), typeof(Framework.NetWork.TCP.IQuickTCPClient),
+    typeof(System.Collections.IEnumerator), typeof(KeldaEngine.UI.IScrollCell<int>),
+    typeof(Framework.NetWork.TCP.IQuickTCPClient), typeof(Framework.NetWork.Addr.IQuickAddrObserver),
     typeof(Framework.Managers.ICallQuickFunction),
     typeof(System.Action), typeof(System.Action<bool>), typeof(System.Action<int>), typeof(System.Action<double>),
     typeof(System.Action<float>), typeof(System.Action<float, float>), typeof(System.Action<float, float, float>),

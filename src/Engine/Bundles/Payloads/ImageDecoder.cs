@@ -26,7 +26,8 @@ internal static class ImageDecoder
             return null;
         }
         int w = result.Width, h = result.Height;
-        var pixels = new Color32[w * h];
+        // Every element is written below, so the array need not be cleared first.
+        var pixels = GC.AllocateUninitializedArray<Color32>(w * h);
         var source = MemoryMarshal.Cast<byte, Color32>(result.Data.AsSpan());
         // The decoder gives rows from the top; the texture keeps them from the bottom.
         for (int y = 0; y < h; y++)

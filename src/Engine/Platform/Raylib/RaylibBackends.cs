@@ -8,10 +8,11 @@ public static class RaylibBackends
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    /// <summary>The Raylib window, renderer and input with the system's steady clock.</summary>
+    /// <summary>The Raylib window, renderer, input and sound with the system's steady clock; without a sound card, the null sound device.</summary>
     public static EngineBackends Create()
     {
         var context = new RaylibContext();
-        return new EngineBackends(new StopwatchClock(), new RaylibWindow(context), new RaylibRenderer(context), new RaylibInput());
+        IAudio audio = (IAudio?)RaylibAudio.TryOpen() ?? new Headless.NullAudio();
+        return new EngineBackends(new StopwatchClock(), new RaylibWindow(context), new RaylibRenderer(context), new RaylibInput(), audio);
     }
 }

@@ -62,6 +62,16 @@ public class InterfaceBridgeTests : IDisposable
     }
 
     [Fact]
+    public void The_hello_observer_gets_integers_and_texts()
+    {
+        env.DoString("addr = { OnHelloFail = function(self, code, info) calls[#calls + 1] = 'fail,' .. code .. ',' .. info end }");
+        var observer = env.Global.Get<Framework.NetWork.Addr.IQuickAddrObserver>("addr");
+        Assert.IsType<FrameworkNetWorkAddrIQuickAddrObserverBridge>(observer);
+        observer.OnHelloFail(3, "down");
+        Assert.Equal(new[] { "fail,3,down" }, Calls());
+    }
+
+    [Fact]
     public void Results_convert_to_the_declared_type_and_nothing_gives_null()
     {
         var loader = env.Global.Get<IResourceLoad>("loader");

@@ -1,0 +1,45 @@
+using StbImageSharp;
+
+namespace App.Tests;
+
+public sealed class DemoBundlesTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "xgame-bundles-tests-" + Guid.NewGuid().ToString("N"));
+
+    public DemoBundlesTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static (byte R, byte G, byte B) Pixel(ImageResult image, int x, int y)
+    {
+        int i = (y * image.Width + x) * 4;
+        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
+
+    [Fact]
+    public void The_demo_shows_a_texture_and_a_template_read_from_its_packaged_bundles()
+    {
+        if (!XGameProcess.HasDisplay)
+        {
+            Console.WriteLine("SKIPPED: no DISPLAY; the demo bundle test needs a display (run it through ./test.sh).");
+            return;
+        }
+        string shot = Path.Combine(_folder, "demo.png");
+        var result = XGameProcess.Run(new[] { "--frames", "60", "--screenshot", shot, "--persistent", Path.Combine(_folder, "persistent") });
+
+        Assert.True(result.ExitCode == 0, "exit " + result.ExitCode + ": " + result.Errors);
+        Assert.Contains("[demo] from bundles: badge 64x64, Showcase(Clone)", result.Output);
+        Assert.DoesNotContain("[error]", result.Errors);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+        // The badge's gold centre (rows from the top: the picture spans 64..160), and the template's two blues.
+        var gold = Pixel(image, 1088, 112);
+        Assert.True(gold.R > 220 && gold.G is > 170 and < 210 && gold.B < 60, "badge: " + gold);
+        var stripes = new HashSet<(byte, byte, byte)>();
+        for (int x = 1160; x < 1240; x += 3)
+        {
+            stripes.Add(Pixel(image, x, 100));
+        }
+        Assert.Contains(((byte)40, (byte)90, (byte)200), stripes);
+        Assert.Contains(((byte)90, (byte)160, (byte)240), stripes);
+    }
+}
