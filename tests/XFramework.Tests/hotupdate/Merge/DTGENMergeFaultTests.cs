@@ -121,7 +121,7 @@ public sealed class DTGENMergeFaultTests : IDisposable
         { "index path", "core\\..\\..\\escaped.txt" },
         { "index path", "DTGEN/cgen/version.json" },
         { "index path", "core/./../../escaped.txt" },
-        { "delete path", "../outside-keep.txt" },
+        { "delete path", "../" },
         { "gen key", "../../common" },
         { "gen key", "games" },
         { "gen key", "/abs/key" },
@@ -131,8 +131,13 @@ public sealed class DTGENMergeFaultTests : IDisposable
     [MemberData(nameof(Traversals))]
     public void Names_that_would_leave_their_folder_are_refused(string where, string name)
     {
-        string outside = Path.Combine(Path.GetDirectoryName(_f.Root)!, "outside-keep.txt");
+        // Its own name: other test runs share the temporary folder.
+        string outside = Path.Combine(Path.GetDirectoryName(_f.Root)!, "outside-keep-" + Guid.NewGuid().ToString("N") + ".txt");
         File.WriteAllText(outside, "must stay");
+        if (where == "delete path")
+        {
+            name += Path.GetFileName(outside);
+        }
         try
         {
             DownloadedZipsInfo package = where switch
