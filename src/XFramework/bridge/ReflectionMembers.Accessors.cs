@@ -107,15 +107,25 @@ internal sealed partial class ReflectionMembers
         return null;
     }
 
-    private zoquick_CSFunction FieldGetter(FieldInfo field)
+    private zoquick_CSFunction FieldGetter(FieldInfo field) => Getter(new FieldMember(field), field.IsStatic);
+
+    private zoquick_CSFunction FieldSetter(FieldInfo field) => Setter(new FieldMember(field), field.FieldType, field.IsStatic);
+
+    private zoquick_CSFunction PropertyGetter(PropertyInfo property) =>
+        TypedAccessors.Getter(translator, property) ?? Getter(new PropertyMember(property), IsStatic(property));
+
+    private zoquick_CSFunction PropertySetter(PropertyInfo property) =>
+        TypedAccessors.Setter(translator, property) ?? Setter(new PropertyMember(property), property.PropertyType, IsStatic(property));
+
+    // Pushes the member's value: an instance member reads the object at 1.
+    private zoquick_CSFunction Getter<TMember>(TMember member, bool isStatic) where TMember : struct, IValueMember
     {
         var owner = translator;
-        var isStatic = field.IsStatic;
         return L =>
         {
             try
             {
-                owner.PushAny(L, field.GetValue(isStatic ? null : owner.FastGetCSObj(L, 1)));
+                owner.PushAny(L, member.GetValue(isStatic ? null : owner.FastGetCSObj(L, 1)));
                 return 1;
             }
             catch (Exception e)
@@ -125,11 +135,11 @@ internal sealed partial class ReflectionMembers
         };
     }
 
-    private zoquick_CSFunction FieldSetter(FieldInfo field)
+    // Stores the value at 1 (static) or at 2 into the object at 1; a value-type object is written back to its slot.
+    private zoquick_CSFunction Setter<TMember>(TMember member, Type valueType, bool isStatic) where TMember : struct, IValueMember
     {
         var owner = translator;
-        var cast = owner.objectCasters.GetCaster(field.FieldType);
-        var isStatic = field.IsStatic;
+        var cast = owner.objectCasters.GetCaster(valueType);
         var valueTypeTarget = type.IsValueType;
         return L =>
         {
@@ -137,11 +147,11 @@ internal sealed partial class ReflectionMembers
             {
                 if (isStatic)
                 {
-                    field.SetValue(null, cast(L, 1, null));
+                    member.SetValue(null, cast(L, 1, null));
                     return 0;
                 }
                 var target = owner.FastGetCSObj(L, 1);
-                field.SetValue(target, cast(L, 2, null));
+                member.SetValue(target, cast(L, 2, null));
                 if (valueTypeTarget)
                 {
                     owner.Update(L, 1, target!);
@@ -155,61 +165,25 @@ internal sealed partial class ReflectionMembers
         };
     }
 
-    private zoquick_CSFunction PropertyGetter(PropertyInfo property)
+    // A field or a property as the accessor closures read and write it; structs, so each closure calls its member directly.
+    private interface IValueMember
     {
-        var typed = TypedAccessors.Getter(translator, property);
-        if (typed != null)
-        {
-            return typed;
-        }
-        var owner = translator;
-        var isStatic = IsStatic(property);
-        return L =>
-        {
-            try
-            {
-                owner.PushAny(L, property.GetValue(isStatic ? null : owner.FastGetCSObj(L, 1)));
-                return 1;
-            }
-            catch (Exception e)
-            {
-                return ZoQuickDLL.HostStrError(L, MethodWrap.ExceptionText(e));
-            }
-        };
+        object? GetValue(object? target);
+
+        void SetValue(object? target, object? value);
     }
 
-    private zoquick_CSFunction PropertySetter(PropertyInfo property)
+    private readonly struct FieldMember(FieldInfo field) : IValueMember
     {
-        var typed = TypedAccessors.Setter(translator, property);
-        if (typed != null)
-        {
-            return typed;
-        }
-        var owner = translator;
-        var cast = owner.objectCasters.GetCaster(property.PropertyType);
-        var isStatic = IsStatic(property);
-        var valueTypeTarget = type.IsValueType;
-        return L =>
-        {
-            try
-            {
-                if (isStatic)
-                {
-                    property.SetValue(null, cast(L, 1, null));
-                    return 0;
-                }
-                var target = owner.FastGetCSObj(L, 1);
-                property.SetValue(target, cast(L, 2, null));
-                if (valueTypeTarget)
-                {
-                    owner.Update(L, 1, target!);
-                }
-                return 0;
-            }
-            catch (Exception e)
-            {
-                return ZoQuickDLL.HostStrError(L, MethodWrap.ExceptionText(e));
-            }
-        };
+        public object? GetValue(object? target) => field.GetValue(target);
+
+        public void SetValue(object? target, object? value) => field.SetValue(target, value);
+    }
+
+    private readonly struct PropertyMember(PropertyInfo property) : IValueMember
+    {
+        public object? GetValue(object? target) => property.GetValue(target);
+
+        public void SetValue(object? target, object? value) => property.SetValue(target, value);
     }
 }
