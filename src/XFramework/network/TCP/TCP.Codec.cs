@@ -241,23 +241,32 @@ public sealed partial class TCP
         return (b << 16) | a;
     }
 
-    // Whole 32-byte blocks at once: a grows by the block's byte sum, b by 32 times a plus the bytes weighted 32 down to 1.
+    // Whole 32-byte blocks at once: a grows by each block's byte sum, b by 32 times a plus the block's bytes weighted
+    // 32 down to 1. The sums stay in vector lanes for the whole run and are added up once at its end.
     private static int AdlerBlocks(ReadOnlySpan<byte> chunk, ref uint a, ref uint b)
     {
         var weightsLow = Vector256.Create((ushort)32, 31, 30, 29, 28, 27, 26, 25, 24, 23, 22, 21, 20, 19, 18, 17);
         var weightsHigh = Vector256.Create((ushort)16, 15, 14, 13, 12, 11, 10, 9, 8, 7, 6, 5, 4, 3, 2, 1);
         ref byte start = ref MemoryMarshal.GetReference(chunk);
         int blocks = chunk.Length / 32;
+        var sums = Vector256<uint>.Zero;
+        var earlierSums = Vector256<uint>.Zero;
+        var weighted = Vector256<uint>.Zero;
         for (int k = 0; k < blocks; k++)
         {
             var bytes = Vector256.LoadUnsafe(ref start, (nuint)(k * 32));
             var (low, high) = Vector256.Widen(bytes);
-            uint sum = Vector256.Sum(low + high);
-            var (weightedLow, weightedHigh) = Vector256.Widen(low * weightsLow + high * weightsHigh);
-            uint weighted = Vector256.Sum(weightedLow + weightedHigh);
-            b += 32 * a + weighted;
-            a += sum;
+            earlierSums += sums;
+            var (sumLow, sumHigh) = Vector256.Widen(low + high);
+            sums += sumLow + sumHigh;
+            var (weightLow, weightHigh) = Vector256.Widen(low * weightsLow + high * weightsHigh);
+            weighted += weightLow + weightHigh;
         }
+        ulong blockSums = Vector256.Sum(Vector256.WidenLower(sums) + Vector256.WidenUpper(sums));
+        ulong earlier = Vector256.Sum(Vector256.WidenLower(earlierSums) + Vector256.WidenUpper(earlierSums));
+        ulong weights = Vector256.Sum(Vector256.WidenLower(weighted) + Vector256.WidenUpper(weighted));
+        b = (uint)((b + 32UL * ((ulong)blocks * a + earlier) + weights) % 65521);
+        a = (uint)((a + blockSums) % 65521);
         return blocks * 32;
     }
 }

@@ -14,6 +14,9 @@ public sealed partial class TCP
     internal static TimeSpan ResolveTimeout = TimeSpan.FromSeconds(10);
     internal static TimeSpan SeedTimeout = TimeSpan.FromSeconds(10);
 
+    // The name lookup; tests put their own in its place.
+    internal static Func<string, CancellationToken, Task<IPAddress[]>> LookUp = Dns.GetHostAddressesAsync;
+
     private int _attempt;
     private Task<ResolvedAddress>? _pendingResolve;
     private int _pendingResolveAttempt;
@@ -119,7 +122,7 @@ public sealed partial class TCP
         try
         {
             using var timeout = new CancellationTokenSource(ResolveTimeout);
-            var addresses = await Dns.GetHostAddressesAsync(host, timeout.Token).ConfigureAwait(false);
+            var addresses = await LookUp(host, timeout.Token).ConfigureAwait(false);
             return addresses.Length == 0 ? new ResolvedAddress(null, port, "", false, true, null) : Resolved(addresses[0], port);
         }
         catch (Exception e)
@@ -129,7 +132,7 @@ public sealed partial class TCP
             try
             {
                 using var timeout = new CancellationTokenSource(ResolveTimeout);
-                var own = await Dns.GetHostAddressesAsync(Dns.GetHostName(), timeout.Token).ConfigureAwait(false);
+                var own = await LookUp(Dns.GetHostName(), timeout.Token).ConfigureAwait(false);
                 ipv6 = own.Length > 0 && own[0].AddressFamily == AddressFamily.InterNetworkV6;
             }
             catch (Exception)

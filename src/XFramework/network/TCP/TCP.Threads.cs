@@ -164,11 +164,15 @@ public sealed partial class TCP
             }
             catch (Exception e)
             {
-                link?.MarkFailure();
                 if (self.StopRequested)
                 {
                     return;
                 }
+                if (link is not null && link != _link)
+                {
+                    continue;
+                }
+                link?.MarkFailure();
                 Log.E(string.Format(CultureInfo.InvariantCulture, "SendMsgThread,Exception: {0}, msgBody.Content: {1}", e.Message, text is null ? "" : Describe(text)));
                 Thread.Sleep(10);
             }
@@ -213,6 +217,11 @@ public sealed partial class TCP
                 if (_destroyed || self.StopRequested)
                 {
                     return;
+                }
+                if (link is not null && link != _link)
+                {
+                    // A connection dropped meanwhile: its closed socket is what failed, nothing to report.
+                    continue;
                 }
                 link?.MarkFailure();
                 Thread.Sleep(10);

@@ -171,6 +171,7 @@ public sealed partial class TCP : IUpdate
         MonotonicNow = () => Time.realtimeSinceStartupAsDouble;
         ResolveTimeout = TimeSpan.FromSeconds(10);
         SeedTimeout = TimeSpan.FromSeconds(10);
+        LookUp = System.Net.Dns.GetHostAddressesAsync;
         MaxInflatedLength = 8 * 1024 * 1024;
     }
 

@@ -233,6 +233,31 @@ public sealed class TCPConnectionTests : IDisposable
     }
 
     [Fact]
+    public void A_host_name_is_looked_up_off_the_main_thread_and_the_pump_connects_once_the_answer_is_there()
+    {
+        var answer = new TaskCompletionSource<System.Net.IPAddress[]>(TaskCreationOptions.RunContinuationsAsynchronously);
+        string? asked = null;
+        TCPConnection.LookUp = (host, _) =>
+        {
+            asked = host;
+            return answer.Task;
+        };
+        _f.Tcp.SetConnectSuccessDelegate();
+        _f.Tcp.ConnectServer("game.example.test", _f.Server.Port);
+        Assert.Equal("game.example.test", asked);
+        for (int i = 0; i < 5; i++)
+        {
+            _f.Tcp.Update();
+        }
+        Assert.Null(ConnectedClientOrNull());
+        Assert.Equal(0, _f.Server.ConnectionsAccepted);
+
+        answer.SetResult(new[] { System.Net.IPAddress.Loopback });
+        Assert.True(_f.PumpUntilTold(Connected));
+        Assert.Equal(1, _f.Server.ConnectionsAccepted);
+    }
+
+    [Fact]
     public void Destroy_ends_both_threads_and_closes_the_socket()
     {
         _f.Tcp.SetConnectSuccessDelegate();
