@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace XZoQuick;
 
 /// <summary>A host handle on a script function; calls leave the interpreter's stack as they found it.</summary>
@@ -19,17 +21,13 @@ public class ZoQuickFunction : ZoQuickBase
         var oldTop = ZoQuickDLL.GetTop(L);
         try
         {
-            var errFunc = ZoQuickDLL.LoadErrorFunc(L, zoquickEnv.errorFuncRef);
-            push(L);
+            var errFunc = PushCallee(L);
             var count = args?.Length ?? 0;
             for (var i = 0; i < count; i++)
             {
                 translator.PushAny(L, args![i]);
             }
-            if (ZoQuickDLL.PCall(L, count, -1, errFunc) != ZoQuickStatus.OK)
-            {
-                zoquickEnv.ThrowExceptionFromError(oldTop);
-            }
+            Invoke(L, oldTop, count, -1, errFunc);
             ZoQuickDLL.Remove(L, errFunc);
             return returnTypes == null ? translator.popValues(L, oldTop) : translator.popValues(L, oldTop, returnTypes);
         }
@@ -46,8 +44,7 @@ public class ZoQuickFunction : ZoQuickBase
         var oldTop = ZoQuickDLL.GetTop(L);
         try
         {
-            var errFunc = ZoQuickDLL.LoadErrorFunc(L, zoquickEnv.errorFuncRef);
-            push(L);
+            var errFunc = PushCallee(L);
             zoquickEnv.translator.PushByType(L, a);
             Invoke(L, oldTop, 1, 0, errFunc);
         }
@@ -65,8 +62,7 @@ public class ZoQuickFunction : ZoQuickBase
         var oldTop = ZoQuickDLL.GetTop(L);
         try
         {
-            var errFunc = ZoQuickDLL.LoadErrorFunc(L, zoquickEnv.errorFuncRef);
-            push(L);
+            var errFunc = PushCallee(L);
             translator.PushByType(L, a1);
             translator.PushByType(L, a2);
             Invoke(L, oldTop, 2, 0, errFunc);
@@ -85,12 +81,9 @@ public class ZoQuickFunction : ZoQuickBase
         var oldTop = ZoQuickDLL.GetTop(L);
         try
         {
-            var errFunc = ZoQuickDLL.LoadErrorFunc(L, zoquickEnv.errorFuncRef);
-            push(L);
+            var errFunc = PushCallee(L);
             translator.PushByType(L, a);
-            Invoke(L, oldTop, 1, 1, errFunc);
-            translator.Get(L, -1, out TResult result);
-            return result;
+            return InvokeForResult<TResult>(L, oldTop, 1, errFunc);
         }
         finally
         {
@@ -106,13 +99,10 @@ public class ZoQuickFunction : ZoQuickBase
         var oldTop = ZoQuickDLL.GetTop(L);
         try
         {
-            var errFunc = ZoQuickDLL.LoadErrorFunc(L, zoquickEnv.errorFuncRef);
-            push(L);
+            var errFunc = PushCallee(L);
             translator.PushByType(L, a1);
             translator.PushByType(L, a2);
-            Invoke(L, oldTop, 2, 1, errFunc);
-            translator.Get(L, -1, out TResult result);
-            return result;
+            return InvokeForResult<TResult>(L, oldTop, 2, errFunc);
         }
         finally
         {
@@ -161,6 +151,24 @@ public class ZoQuickFunction : ZoQuickBase
 
     /// <summary>"function :" followed by the registry reference.</summary>
     public override string ToString() => "function :" + zoquickReference;
+
+    // Pushes the message handler, then the function; returns the handler's index for Invoke.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int PushCallee(IntPtr L)
+    {
+        var errFunc = ZoQuickDLL.LoadErrorFunc(L, zoquickEnv.errorFuncRef);
+        push(L);
+        return errFunc;
+    }
+
+    // Invoke keeping one result, read as TResult.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private TResult InvokeForResult<TResult>(IntPtr L, int oldTop, int nArgs, int errFunc)
+    {
+        Invoke(L, oldTop, nArgs, 1, errFunc);
+        zoquickEnv.translator.Get(L, -1, out TResult result);
+        return result;
+    }
 
     // Calls protected with the message handler at errFunc; afterwards only the results are above errFunc - 1.
     private void Invoke(IntPtr L, int oldTop, int nArgs, int nResults, int errFunc)
