@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -12,21 +13,39 @@ public static partial class StaticZoQuickCallbacks
         try
         {
             var translator = Translator(L);
-            if (translator.FastGetCSObj(L, 1) is not Array array)
+            if (!TryGetElementSlot(L, translator, out var array, out var i, out var error))
             {
-                return Error(L, "#1 parameter is not a array!");
+                return error;
             }
-            var i = ZoQuickDLL.ToInteger(L, 2);
-            if (i < 0 || i >= array.Length)
-            {
-                return Error(L, "index out of range! i =" + i + ", array.Length=" + array.Length);
-            }
-            return PushElement(L, translator, array, (int)i);
+            return PushElement(L, translator, array, i);
         }
         catch (Exception e)
         {
             return Fail(L, "ArrayIndexer", e);
         }
+    }
+
+    // The host array at 1 and the index at 2 inside it; otherwise false with the script error in 'error'.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool TryGetElementSlot(IntPtr L, ObjectTranslator translator, [NotNullWhen(true)] out Array? array, out int i, out int error)
+    {
+        i = 0;
+        error = 0;
+        array = translator.FastGetCSObj(L, 1) as Array;
+        if (array == null)
+        {
+            error = Error(L, "#1 parameter is not a array!");
+            return false;
+        }
+        var index = ZoQuickDLL.ToInteger(L, 2);
+        if (index < 0 || index >= array.Length)
+        {
+            error = Error(L, "index out of range! i =" + index + ", array.Length=" + array.Length);
+            array = null;
+            return false;
+        }
+        i = (int)index;
+        return true;
     }
 
     private static int PushElement(IntPtr L, ObjectTranslator translator, Array array, int i)
@@ -75,16 +94,11 @@ public static partial class StaticZoQuickCallbacks
         try
         {
             var translator = Translator(L);
-            if (translator.FastGetCSObj(L, 1) is not Array array)
+            if (!TryGetElementSlot(L, translator, out var array, out var i, out var error))
             {
-                return Error(L, "#1 parameter is not a array!");
+                return error;
             }
-            var i = ZoQuickDLL.ToInteger(L, 2);
-            if (i < 0 || i >= array.Length)
-            {
-                return Error(L, "index out of range! i =" + i + ", array.Length=" + array.Length);
-            }
-            if (TrySetPrimitive(L, translator, array, (int)i))
+            if (TrySetPrimitive(L, translator, array, i))
             {
                 return 0;
             }
@@ -95,7 +109,7 @@ public static partial class StaticZoQuickCallbacks
             {
                 try
                 {
-                    if (hook(elementType, L, translator, array, (int)i, 3))
+                    if (hook(elementType, L, translator, array, i, 3))
                     {
                         return 0;
                     }
@@ -105,7 +119,7 @@ public static partial class StaticZoQuickCallbacks
                     return Error(L, "c# exception:" + e.Message + ",stack:" + e.StackTrace);
                 }
             }
-            array.SetValue(translator.objectCasters.GetCaster(elementType)(L, 3, null), (int)i);
+            array.SetValue(translator.objectCasters.GetCaster(elementType)(L, 3, null), i);
             return 0;
         }
         catch (Exception e)
