@@ -20,6 +20,7 @@ function Main.Entry()
     require("Games.Demo.Services").Start()
     require("Games.Demo.Network").Start()
     require("Games.Demo.Showcase").Start()
+    require("Games.Demo.Sounds").Start()
 end
 
 function Main.OnApplicationPause()

@@ -15,6 +15,12 @@ public partial class ResourceManager
         string platform = Utility.GetPlatformName();
         if (AssetBundleManager.IsInited)
         {
+            if (m_AssetBundleLoadManifestOperation is not null)
+            {
+                // The manifest is still on its way: this caller hears it together with the first one.
+                RegistCallback(platform, callback);
+                return;
+            }
             StartCoroutine(CallAtEndOfFrame(callback, platform));
             return;
         }
