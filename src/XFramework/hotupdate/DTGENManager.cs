@@ -1,9 +1,11 @@
 using Framework.DebugLog;
 using KeldaEngine;
+using XZoQuick;
 
 namespace Framework.DTGEN;
 
 /// <summary>The hot update's entry point: the persistent and packaged roots and the one version store.</summary>
+[ZoQuickCallHost]
 public static class DTGENManager
 {
     /// <summary>The one version store, with the first-start flag.</summary>

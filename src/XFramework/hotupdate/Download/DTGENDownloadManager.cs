@@ -2,10 +2,12 @@ using System.Globalization;
 using Framework.DebugLog;
 using Framework.Managers;
 using KeldaEngine;
+using XZoQuick;
 
 namespace Framework.DTGEN.Download;
 
 /// <summary>Downloads a set of packages one after another and tells the scripts how far it got; keeps the finished set for the merge.</summary>
+[ZoQuickCallHost]
 public sealed class DTGENDownloadManager : Singleton<DTGENDownloadManager>
 {
     private Dictionary<int, DTGENDownloadTask> _tasks = new();

@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using Framework.DebugLog;
 using Framework.DTGEN.Merge;
 using ICSharpCode.SharpZipLib.Zip;
@@ -14,15 +15,22 @@ public static partial class DTGENFileUtil
     {
         try
         {
-            using var zip = new ZipFile(zipPath);
-            CheckEntryNames(zip);
-            foreach (ZipEntry entry in zip)
+            // The base library's reader inflates natively: a large package unzips at the speed of a plain unzip.
+            using var zip = System.IO.Compression.ZipFile.OpenRead(zipPath);
+            foreach (var entry in zip.Entries)
             {
-                if (entry.Name.EndsWith('/') || entry.Name.EndsWith('\\') || !entry.IsFile)
+                if (!MergePaths.IsSafeRelative(entry.FullName))
+                {
+                    throw new InvalidDataException("zip entry [" + entry.FullName + "] refused: it would leave its folder");
+                }
+            }
+            foreach (var entry in zip.Entries)
+            {
+                if (entry.FullName.EndsWith('/') || entry.FullName.EndsWith('\\'))
                 {
                     continue;
                 }
-                ExtractToFile(zip, entry, MergePaths.Join(unzipPath, entry.Name));
+                ExtractToFile(entry, MergePaths.Join(unzipPath, entry.FullName));
             }
             return true;
         }
@@ -34,21 +42,21 @@ public static partial class DTGENFileUtil
     }
 
     /// <summary>Writes one entry's data to the file, creating its folder and replacing any file there.</summary>
-    public static void ExtractToFile(ZipFile zip, ZipEntry entry, string filePath)
+    public static void ExtractToFile(ZipArchiveEntry entry, string filePath)
     {
         CreateCheckPathByFile(filePath);
-        using Stream input = zip.GetInputStream(entry);
+        using Stream input = entry.Open();
         using var output = new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16);
         input.CopyTo(output, 1 << 16);
     }
 
     /// <summary>
-    /// Extracts the whole archive at once (the fallback when the entry-by-entry way failed). Every entry name is
+    /// Extracts the whole archive at once with the second zip reader (the fallback when the entry-by-entry way failed). Every entry name is
     /// checked first, so a refused name extracts nothing.
     /// </summary>
     public static void ExtractWholeArchive(string zipPath, string unzipPath)
     {
-        using (var zip = new ZipFile(zipPath))
+        using (var zip = new ICSharpCode.SharpZipLib.Zip.ZipFile(zipPath))
         {
             CheckEntryNames(zip);
         }
@@ -57,7 +65,7 @@ public static partial class DTGENFileUtil
     }
 
     // The archive's directory, not the data, names every entry: all of them are checked before anything is written.
-    private static void CheckEntryNames(ZipFile zip)
+    private static void CheckEntryNames(ICSharpCode.SharpZipLib.Zip.ZipFile zip)
     {
         foreach (ZipEntry entry in zip)
         {

@@ -81,13 +81,9 @@ public sealed partial class DTGENMergeJournal
         // The entries are written last and in one rename: a journal without them has not touched anything yet.
         string entries = Path.Combine(folderPath, EntriesName);
         string temp = entries + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var writer = new StreamWriter(stream))
-        {
-            writer.Write(JsonConvert.SerializeObject(state, Formatting.None));
-            writer.Flush();
-            stream.Flush(flushToDisk: true);
-        }
+        // Written through the page cache, not forced to the disk: the journal stands for a crash of the program;
+        // forcing it out costs as much as the whole unzip on a busy disk.
+        File.WriteAllText(temp, JsonConvert.SerializeObject(state, Formatting.None));
         File.Move(temp, entries, overwrite: true);
         return new DTGENMergeJournal(root, state, operations.ToList());
     }
@@ -114,7 +110,14 @@ public sealed partial class DTGENMergeJournal
             if (op.Source is not null)
             {
                 DTGENFileUtil.CreateCheckPathByFile(op.Target);
-                File.Copy(op.Source, op.Target, overwrite: true);
+                if (op.MoveSource)
+                {
+                    File.Move(op.Source, op.Target, overwrite: true);
+                }
+                else
+                {
+                    File.Copy(op.Source, op.Target, overwrite: true);
+                }
             }
             else if (File.Exists(op.Target))
             {

@@ -60,7 +60,8 @@ public sealed partial class DTGENMergeTask
         foreach (string file in Directory.GetFiles(folder).Order(StringComparer.Ordinal))
         {
             string name = relative + Path.GetFileName(file);
-            plan.Add(CommitOperation.Copy(file, MergePaths.Join(_targetPath, name)));
+            // Each unzipped file of a full package goes to one place, so it is moved rather than copied.
+            plan.Add(CommitOperation.Move(file, MergePaths.Join(_targetPath, name)));
         }
         foreach (string sub in Directory.GetDirectories(folder).Order(StringComparer.Ordinal))
         {

@@ -245,4 +245,18 @@ public sealed class DTGENDownloadManagerTests : IDisposable
         Assert.Equal(0, _d.Requests);
         Assert.Empty(_d.Heard());
     }
+    [Fact]
+    public void Scripts_start_a_set_with_their_package_maps_and_hear_how_it_ends()
+    {
+        var (md5, relative, _) = _d.AddPackage(4000);
+        _d.Env.DoString(
+            "local manager = CS.Framework.DTGEN.Download.DTGENDownloadManager.Instance\n" +
+            "manager:DownloadTasks({ ['common/Core'] = '" + relative + "' }, { ['common/Core'] = 4000 })");
+        Assert.True(_d.StepUntil(_d.Ended));
+
+        Assert.Equal("DTGEN_DOWNLOAD_ALL_SUCCESS 4000.0 4000.0", _d.Heard().Last());
+        var count = _d.Env.DoString("return CS.Framework.DTGEN.Download.DTGENDownloadManager.Instance:GetTasks().Count")![0];
+        Assert.Equal(1L, Convert.ToInt64(count));
+        Assert.True(File.Exists(Path.Combine(_d.Dgen, md5 + ".zip")));
+    }
 }
