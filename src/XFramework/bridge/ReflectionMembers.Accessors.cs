@@ -7,31 +7,28 @@ internal sealed partial class ReflectionMembers
     /// <summary>The framework indexer of the type's indexer properties, or null when it has none.</summary>
     public zoquick_CSFunction? Indexer()
     {
-        var indexers = properties.Where(p => !IsStatic(p) && p.GetIndexParameters().Length == 1 && p.GetGetMethod(true) != null).ToArray();
+        var (indexers, keyTypes) = OneKeyIndexers(p => p.GetGetMethod(true));
         if (indexers.Length == 0)
         {
             return null;
         }
-        var keyTypes = indexers.Select(p => p.GetIndexParameters()[0].ParameterType).ToArray();
         var owner = translator;
         return L =>
         {
             try
             {
                 var target = owner.FastGetCSObj(L, 1);
-                for (var i = 0; i < indexers.Length; ++i)
+                var i = IndexerFor(owner, L, keyTypes);
+                if (i < 0)
                 {
-                    if (owner.Assignable(L, 2, keyTypes[i]))
-                    {
-                        var key = owner.GetObject(L, 2, keyTypes[i]);
-                        var value = indexers[i].GetValue(target, new[] { key });
-                        ZoQuickDLL.AppendBoolean(L, true);
-                        owner.PushAny(L, value);
-                        return 2;
-                    }
+                    ZoQuickDLL.AppendBoolean(L, false);
+                    return 1;
                 }
-                ZoQuickDLL.AppendBoolean(L, false);
-                return 1;
+                var key = owner.GetObject(L, 2, keyTypes[i]);
+                var value = indexers[i].GetValue(target, new[] { key });
+                ZoQuickDLL.AppendBoolean(L, true);
+                owner.PushAny(L, value);
+                return 2;
             }
             catch (Exception e)
             {
@@ -43,12 +40,11 @@ internal sealed partial class ReflectionMembers
     /// <summary>The framework index setter of the type's writable indexer properties, or null when it has none.</summary>
     public zoquick_CSFunction? NewIndexer()
     {
-        var indexers = properties.Where(p => !IsStatic(p) && p.GetIndexParameters().Length == 1 && p.GetSetMethod(true) != null).ToArray();
+        var (indexers, keyTypes) = OneKeyIndexers(p => p.GetSetMethod(true));
         if (indexers.Length == 0)
         {
             return null;
         }
-        var keyTypes = indexers.Select(p => p.GetIndexParameters()[0].ParameterType).ToArray();
         var owner = translator;
         var valueTypeTarget = type.IsValueType;
         return L =>
@@ -56,22 +52,18 @@ internal sealed partial class ReflectionMembers
             try
             {
                 var target = owner.FastGetCSObj(L, 1);
-                for (var i = 0; i < indexers.Length; ++i)
+                var i = IndexerFor(owner, L, keyTypes);
+                if (i >= 0)
                 {
-                    if (owner.Assignable(L, 2, keyTypes[i]))
+                    var key = owner.GetObject(L, 2, keyTypes[i]);
+                    var value = owner.GetObject(L, 3, indexers[i].PropertyType);
+                    indexers[i].SetValue(target, value, new[] { key });
+                    if (valueTypeTarget)
                     {
-                        var key = owner.GetObject(L, 2, keyTypes[i]);
-                        var value = owner.GetObject(L, 3, indexers[i].PropertyType);
-                        indexers[i].SetValue(target, value, new[] { key });
-                        if (valueTypeTarget)
-                        {
-                            owner.Update(L, 1, target!);
-                        }
-                        ZoQuickDLL.AppendBoolean(L, true);
-                        return 1;
+                        owner.Update(L, 1, target!);
                     }
                 }
-                ZoQuickDLL.AppendBoolean(L, false);
+                ZoQuickDLL.AppendBoolean(L, i >= 0);
                 return 1;
             }
             catch (Exception e)
@@ -79,6 +71,26 @@ internal sealed partial class ReflectionMembers
                 return ZoQuickDLL.HostStrError(L, MethodWrap.ExceptionText(e));
             }
         };
+    }
+
+    // The instance properties of one key that have the accessor, with their key types in the same order.
+    private (PropertyInfo[] Indexers, Type[] KeyTypes) OneKeyIndexers(Func<PropertyInfo, MethodInfo?> accessor)
+    {
+        var indexers = properties.Where(p => !IsStatic(p) && p.GetIndexParameters().Length == 1 && accessor(p) != null).ToArray();
+        return (indexers, indexers.Select(p => p.GetIndexParameters()[0].ParameterType).ToArray());
+    }
+
+    // The first indexer whose key type takes the key at 2, or -1 when none does.
+    private static int IndexerFor(ObjectTranslator owner, IntPtr L, Type[] keyTypes)
+    {
+        for (var i = 0; i < keyTypes.Length; ++i)
+        {
+            if (owner.Assignable(L, 2, keyTypes[i]))
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     /// <summary>True when the type has a method of that name that scripts can call (extension methods included).</summary>
