@@ -277,6 +277,43 @@ public sealed class AssetBundleManagerTests : IDisposable
         Assert.Contains(_s.Errors, e => e.StartsWith("Callback,boom"));
     }
 
+    [Fact]
+    public void Unloading_a_bundle_whose_dependencies_are_not_all_loaded_releases_nothing()
+    {
+        _s.Bundle("top", new[] { "dep" }, assets: "t");
+        _s.Bundle("dep", assets: "d");
+        _s.Initialize();
+        AssetBundleManager.LoadAssetBundle("top");
+
+        // The dependency's read is still in flight: nothing is released, so nothing is lost either.
+        AssetBundleManager.UnloadAssetBundle("top");
+        AssetBundleManager.UnloadAssetBundle("never-loaded");
+        _s.Settle();
+
+        Assert.Equal((1, 1), (_s.Count("top"), _s.Count("dep")));
+        AssetBundleManager.UnloadAssetBundle("top");
+        Assert.Empty(_s.Loaded);
+    }
+
+    [Fact]
+    public void A_synchronous_load_overtaking_a_read_in_flight_keeps_both_references_in_one_record()
+    {
+        _s.Bundle("ui", assets: "u");
+        _s.Initialize();
+        AssetBundleManager.LoadAssetBundle("ui", false, _s.Recorder);
+
+        var loaded = AssetBundleManager.LoadAssetBundleSync("ui");
+        _s.Settle();
+        _s.Step();
+
+        Assert.Same(loaded, AssetBundleManager.LoadedBundles["ui"]);
+        Assert.Equal(2, _s.Count("ui"));
+        Assert.Equal(("ui", (object?)null, ""), _s.Calls.Single());
+        AssetBundleManager.UnloadAssetBundle("ui");
+        AssetBundleManager.UnloadAssetBundle("ui");
+        Assert.Empty(_s.Loaded);
+    }
+
     private static void Load(string name, bool sync)
     {
         if (sync)
