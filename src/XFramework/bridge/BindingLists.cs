@@ -17,6 +17,9 @@ using KeldaEngine;
     typeof(KeldaEngine.SceneManagement.SceneManager),
     typeof(KeldaEngine.Rendering.Drawable), typeof(KeldaEngine.Rendering.Label), typeof(KeldaEngine.Rendering.Panel),
     typeof(KeldaEngine.Rendering.Picture),
+    typeof(AudioSource), typeof(AudioClip), typeof(AudioListener), typeof(RectTransform), typeof(Renderer), typeof(Material),
+    typeof(Animator), typeof(AnimatorOverrideController), typeof(AnimationClip), typeof(PolygonCollider2D),
+    typeof(KeldaEngine.UI.Graphic), typeof(KeldaEngine.UI.Image), typeof(KeldaEngine.UI.Button),
     typeof(AndroidSide.AndroidJavaClass), typeof(AndroidSide.Sdk.AnalyticsSDK), typeof(AndroidSide.Sdk.AutoTrackEventType))]
 
 // The framework's own types that exist so far and live in files of other subsystems; a type that carries

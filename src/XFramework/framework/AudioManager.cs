@@ -8,6 +8,7 @@ namespace Framework.Managers;
 /// listener. Every sound name gets one pooled source for the rest of the run; the music has its own source "BGM".
 /// Clips come from the resource manager by a descriptor ("bundleName", "assetName"). Main thread only.
 /// </summary>
+[XZoQuick.ZoQuickCallHost]
 public sealed partial class AudioManager : MonoBehaviour
 {
     private static AudioManager? instance;

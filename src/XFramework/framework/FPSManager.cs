@@ -7,6 +7,7 @@ namespace Framework.Managers;
 /// recent frames, and a minimum and maximum that are forgotten after a period. It measures only once the scripts
 /// have initialised it. Main thread only.
 /// </summary>
+[XZoQuick.ZoQuickCallHost]
 public sealed class FPSManager : MonoBehaviour
 {
     private static GameObject? root;

@@ -5,6 +5,7 @@ using Newtonsoft.Json;
 namespace Framework.Managers.AudioManagers;
 
 /// <summary>The scripts' way to the audio manager: every call goes to <see cref="AudioManager.Instance"/>, with a debug line first when logging is on.</summary>
+[XZoQuick.ZoQuickCallHost]
 public class CallCSAudioManager
 {
     /// <summary>The audio manager, or null before it is created.</summary>

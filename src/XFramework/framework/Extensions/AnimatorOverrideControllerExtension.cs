@@ -1,6 +1,7 @@
 using KeldaEngine;
 
 /// <summary>Override controller helpers for the scripts.</summary>
+[XZoQuick.ZoQuickCallHost]
 public static class AnimatorOverrideControllerExtension
 {
     /// <summary>Replaces the named clip with the given one.</summary>

@@ -1,6 +1,7 @@
 using KeldaEngine;
 
 /// <summary>Scene object helpers: component lookups by child path, an active switch that only writes a change, and the engine-null test.</summary>
+[XZoQuick.ZoQuickCallHost]
 public static class GameObjectExtension
 {
     /// <summary>The component of type T on the child at path, or null when there is no such child or component.</summary>

@@ -2,6 +2,7 @@ using KeldaEngine;
 using KeldaEngine.UI;
 
 /// <summary>UI graphic helpers.</summary>
+[XZoQuick.ZoQuickCallHost]
 public static class GraphicExtension
 {
     // One scratch colour for every change: main thread only.

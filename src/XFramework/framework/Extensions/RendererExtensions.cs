@@ -1,6 +1,7 @@
 using KeldaEngine;
 
 /// <summary>Sets one shader setting on every material of a renderer's own list (the renderer's copies, not the shared assets).</summary>
+[XZoQuick.ZoQuickCallHost]
 public static class RendererExtensions
 {
     /// <summary>Sets the named float on every own material.</summary>

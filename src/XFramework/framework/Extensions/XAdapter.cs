@@ -1,6 +1,7 @@
 namespace XFramework;
 
 /// <summary>The null test the scripts use for any framework value.</summary>
+[XZoQuick.ZoQuickCallHost]
 public static class XAdapter
 {
     /// <summary>True for none and for a destroyed engine object; false for any other value.</summary>

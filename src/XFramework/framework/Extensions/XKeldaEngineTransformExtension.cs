@@ -4,6 +4,7 @@ using Object = KeldaEngine.Object;
 namespace XFramework;
 
 /// <summary>Transform helpers for the scripts, taking numbers rather than vectors; angles are in degrees, "world" is scene space.</summary>
+[XZoQuick.ZoQuickCallHost]
 public static class XKeldaEngineTransformExtension
 {
     /// <summary>Sets the world position.</summary>

@@ -4,6 +4,7 @@ using XZoQuick;
 namespace XFramework;
 
 /// <summary>Texture helpers for the scripts.</summary>
+[XZoQuick.ZoQuickCallHost]
 public static class XKeldaEngineUITexture2DExtension
 {
     /// <summary>A new script table of the script host's environment with every pixel as a colour at keys 1 to the pixel count, in the engine's read order.</summary>

@@ -117,6 +117,23 @@ public sealed class UIExtensionTests : IDisposable
     }
 
     [Fact]
+    public void Scripts_call_the_helpers_as_methods_of_the_engine_objects()
+    {
+        _host.WriteScripts(("Core.Main", "Main = { Entry = function() end }"));
+        var env = _host.StartHost().GetZoQuickEnv()!;
+
+        var answer = env.DoString(@"
+            local go = CS.KeldaEngine.GameObject('scripted')
+            go:BetterSetActive(false)
+            local child = go.transform:AddChildFromTemplate(go, 'copy', false)
+            local wasNull = CS.XFramework.XAdapter.IsNull(go)
+            CS.KeldaEngine.Object.DestroyImmediate(go)
+            return string.format('%s %s %s %s', tostring(go.activeSelf), child.name, tostring(wasNull), tostring(CS.XFramework.XAdapter.IsNull(go)))")!;
+
+        Assert.Equal("false copy false true", answer[0]);
+    }
+
+    [Fact]
     public void A_polygon_image_is_hit_only_inside_its_polygon()
     {
         _host.Host.Start();
