@@ -23,6 +23,13 @@ namespace Bindgen
             {
                 return false;
             }
+            // Compiler-made members (a record's clone method and the like) have no name code could use.
+            var special = member is IMethodSymbol { MethodKind: MethodKind.Constructor or MethodKind.UserDefinedOperator or MethodKind.Conversion }
+                || member is IPropertySymbol { IsIndexer: true };
+            if (!special && !member.CanBeReferencedByName)
+            {
+                return false;
+            }
             foreach (var attribute in member.GetAttributes())
             {
                 var name = attribute.AttributeClass?.ToDisplayString();

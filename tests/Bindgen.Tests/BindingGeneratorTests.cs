@@ -74,6 +74,9 @@ public class BindingGeneratorTests
             [ZoQuickCallHost]
             public abstract class Shape { }
 
+            [ZoQuickCallHost]
+            public record Receipt(string Item, int Count);
+
             public interface IBox<T> { T Take(); void Put(T item); }
 
             [HostCallZoQuick]
@@ -96,6 +99,7 @@ public class BindingGeneratorTests
     [InlineData("ShopSuitWrap.g.cs")]
     [InlineData("SystemCollectionsGenericList_1_SystemInt32_Wrap.g.cs")]
     [InlineData("KeldaEngineVector3Wrap.g.cs")]
+    [InlineData("ShopReceiptWrap.g.cs")]
     [InlineData("ShopIShelfBridge.g.cs")]
     [InlineData("ShopIBox_1_SystemInt32_Bridge.g.cs")]
     [InlineData("XZoQuick_Gen_Initer_Register__.g.cs")]
