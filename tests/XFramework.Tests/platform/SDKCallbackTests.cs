@@ -60,11 +60,12 @@ public class SDKCallbackTests : IDisposable
     public void The_messages_that_act_inside_the_framework_send_no_event()
     {
         AudioManager.CreateAudioManager();
+        AudioManager.Instance!.Initialize();
 
         _f.Send("RewardedVideoShowMuteBgMusic", "0");
-        Assert.True(AudioManager.Instance!.EffectMuted && AudioManager.Instance.BGMMuted);
+        Assert.True(AudioManager.Instance.GetMuteBGM());
         _f.Send("RewardedVideoShowMuteBgMusic", "2");
-        Assert.False(AudioManager.Instance.EffectMuted || AudioManager.Instance.BGMMuted);
+        Assert.False(AudioManager.Instance.GetMuteBGM());
         _f.Send("SetNoticeState", "True");
         Assert.True(PushManager.NoticeState);
         _f.Send("SetNoticeState", "false");
@@ -126,6 +127,7 @@ public class SDKCallbackTests : IDisposable
     public void A_malformed_text_is_logged_and_dropped_and_the_next_message_is_still_delivered(string method, string text)
     {
         AudioManager.CreateAudioManager();
+        AudioManager.Instance!.Initialize();
         PushManager.NoticeState = true;
 
         _f.Send(method, text);
@@ -134,7 +136,7 @@ public class SDKCallbackTests : IDisposable
         Assert.Equal(new[] { "PayResult string after" }, _f.Heard());
         Assert.Contains(_f.Errors, l => l.StartsWith("SDKCallback; " + method + " dropped a malformed message", StringComparison.Ordinal));
         Assert.True(PushManager.NoticeState);
-        Assert.False(AudioManager.Instance!.EffectMuted);
+        Assert.False(AudioManager.Instance!.GetMuteBGM());
     }
 
     [Theory]
