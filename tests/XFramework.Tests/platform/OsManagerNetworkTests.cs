@@ -66,7 +66,10 @@ public class OsManagerNetworkTests : IDisposable
         Wait(() => !OsManager.PingIsHaveNet("https://cdn.example.test/x"));
 
         Assert.False(OsManager.PingIsHaveNet("https://cdn.example.test/y"));
-        Assert.All(_probe.Pinged, h => Assert.Equal("cdn.example.test", h));
+        lock (_probe.Pinged)
+        {
+            Assert.All(_probe.Pinged, h => Assert.Equal("cdn.example.test", h));
+        }
         Assert.False(OsManager.PingIsHaveNet("no scheme"));
     }
 
