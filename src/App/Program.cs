@@ -30,6 +30,10 @@ public static class Program
         var host = new EngineHost(RaylibBackends.Create(), settings) { CaptureLastFrame = options.ScreenshotPath is not null };
         StartScene.Register();
         ConsoleLog.Attach();
+        if (AndroidSide.Desktop.DesktopDevConsole.Wanted)
+        {
+            AndroidSide.Desktop.DesktopDevConsole.Start(Console.In, Console.Out);
+        }
         try
         {
             host.Start();

@@ -1,5 +1,6 @@
 using Framework.Settings;
 using Tools.Packer.Bundles;
+using Tools.Packer.Content;
 using Tools.Packer.Scripts;
 
 namespace Tools.Packer;
@@ -7,12 +8,13 @@ namespace Tools.Packer;
 /// <summary>The packer's command line.</summary>
 public static class Program
 {
-    private const string Usage = "usage: Packer scripts --source DIR --output DIR [--data DIR] | Packer bundles --source DIR --output DIR";
+    private const string Usage = "usage: Packer scripts --source DIR --output DIR [--data DIR] | Packer bundles --source DIR --output DIR"
+        + " | Packer check --source DIR --output DIR";
 
     /// <summary>Runs one packer command; returns the process exit code.</summary>
     public static int Main(string[] args)
     {
-        if (args.Length == 0 || args[0] is not ("scripts" or "bundles"))
+        if (args.Length == 0 || args[0] is not ("scripts" or "bundles" or "check"))
         {
             Console.Error.WriteLine(Usage);
             return 2;
@@ -34,6 +36,13 @@ public static class Program
         }
         try
         {
+            if (args[0] == "check")
+            {
+                // The check file lists the content as it lies in the output folder.
+                int files = CheckFile.Write(output);
+                Console.WriteLine("Packer: " + files + " files listed in " + Path.Combine(output, CheckFile.RelativePath));
+                return 0;
+            }
             if (args[0] == "bundles")
             {
                 int bundles = BundlePackaging.PackFolder(source, output);

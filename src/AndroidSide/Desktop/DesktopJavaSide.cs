@@ -15,13 +15,6 @@ public static class DesktopJavaSide
     /// <summary>The class of the desktop's one activity.</summary>
     public const string ActivityClassName = "android.app.Activity";
 
-    // Application classes that the framework calls and that later desktop builds fill in; until then their
-    // methods answer nothing and say so once in the log.
-    private static readonly string[] s_LaterClasses =
-    {
-        ".sdk.AFSdk", ".sdk.FBSdk", ".sdk.ApplovinMaxManager",
-    };
-
     private static readonly HashSet<string> s_Reported = new(StringComparer.Ordinal);
 
     internal static JavaClass? Make(string className, string package)
@@ -30,6 +23,10 @@ public static class DesktopJavaSide
         {
             return MakePlayer();
         }
+        if (DesktopIntents.Make(className) is { } androidClass)
+        {
+            return androidClass;
+        }
         if (!className.StartsWith(package + ".", StringComparison.Ordinal))
         {
             return null;
@@ -37,10 +34,12 @@ public static class DesktopJavaSide
         string suffix = className.Substring(package.Length);
         return suffix switch
         {
-            DesktopAndroidManager.Suffix => DesktopAndroidManager.Make(className),
+            DesktopAndroidManager.Suffix => DesktopServices.Extend(DesktopDevice.Extend(DesktopAndroidManager.Make(className))),
             DesktopAnalyticsAgent.Suffix => DesktopAnalyticsAgent.Make(className),
-            DesktopAssetsUtil.Suffix => DesktopAssetsUtil.Make(className),
-            _ when s_LaterClasses.Contains(suffix) => new JavaClass(className) { Undeclared = NotYetOnDesktop(className) },
+            DesktopAssetsUtil.Suffix => DesktopStreamingAssetsCopy.Extend(DesktopAssetsUtil.Make(className)),
+            DesktopSdks.AttributionSuffix => DesktopSdks.MakeAttribution(className),
+            DesktopSdks.SocialSuffix => DesktopSdks.MakeSocial(className),
+            DesktopSdks.RewardedVideoSuffix => DesktopSdks.MakeRewardedVideo(className),
             _ => null,
         };
     }
@@ -67,11 +66,17 @@ public static class DesktopJavaSide
             s_Reported.Clear();
         }
         DesktopSettings.Reset();
+        DesktopReplies.Reset();
+        DesktopPermissions.Reset();
+        DesktopSdks.Reset();
+        DesktopStreamingAssetsCopy.Reset();
+        DesktopServices.ShareOutcome = "OnShareComplete";
     }
 
     private static JavaClass MakePlayer()
     {
-        var activityClass = new JavaClass(ActivityClassName) { Undeclared = NotYetOnDesktop(ActivityClassName) };
+        var activityClass = new JavaClass(ActivityClassName) { Undeclared = NotYetOnDesktop(ActivityClassName) }
+            .Method("startActivity", DesktopIntents.StartActivity);
         return new JavaClass(JavaPlayer.ClassName)
             .StaticField(JavaPlayer.CurrentActivityField, new JavaInstance(activityClass))
             .Static(JavaPlayer.SendMessageMethod, args =>

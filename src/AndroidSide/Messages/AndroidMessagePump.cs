@@ -31,7 +31,13 @@ public sealed class AndroidMessagePump : MonoBehaviour
         s_Host = EngineHost.Current;
     }
 
-    private void Update() => AndroidMessages.DeliverPending();
+    private void Update()
+    {
+        // The desktop Java side's later answers join the queue when due; the permission dialog answers first.
+        Desktop.DesktopReplies.PostDue();
+        Desktop.DesktopPermissions.DeliverPending();
+        AndroidMessages.DeliverPending();
+    }
 
     private void OnDestroy()
     {

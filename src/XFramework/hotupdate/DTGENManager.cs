@@ -6,7 +6,7 @@ namespace Framework.DTGEN;
 
 /// <summary>The hot update's entry point: the persistent and packaged roots and the one version store.</summary>
 [ZoQuickCallHost]
-public static class DTGENManager
+public static partial class DTGENManager
 {
     /// <summary>The one version store, with the first-start flag.</summary>
     public static DTGENVersion versionMgr = new();

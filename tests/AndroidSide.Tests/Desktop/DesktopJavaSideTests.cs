@@ -68,14 +68,14 @@ public class DesktopJavaSideTests : IDisposable
     {
         using var manager = new AndroidJavaClass(Manager);
 
-        Assert.Null(manager.CallStatic<string>("getDeviceID"));
-        Assert.Equal(0, manager.CallStatic<int>("getTotalMemory"));
-        manager.CallStatic<string>("getDeviceID");
+        Assert.Null(manager.CallStatic<string>("getBatteryLevel"));
+        Assert.Equal(0, manager.CallStatic<int>("getBatteryLevel"));
+        manager.CallStatic<string>("getBatteryLevel");
         _engine.Step();
 
-        var warnings = _engine.Lines(LogType.Warning).Where(l => l.Contains("getDeviceID")).ToList();
+        var warnings = _engine.Lines(LogType.Warning).Where(l => l.Contains("getBatteryLevel")).ToList();
         Assert.Single(warnings);
-        Assert.Equal(2, JavaBridge.CallsTo(Manager, "getDeviceID").Count);
+        Assert.Equal(3, JavaBridge.CallsTo(Manager, "getBatteryLevel").Count);
     }
 
     [Fact]
