@@ -48,28 +48,24 @@ public partial class ZoQuickEnv
     /// <summary>The script collector's pause.</summary>
     public int GcPause
     {
-        get
-        {
-            // The interpreter only answers by setting: set and put the old value back.
-            var L = this.L;
-            var value = ZoQuickDLL.Gc(L, (int)ZoQuickGCOptions.ZOQUICK_GCSETPAUSE, 200);
-            ZoQuickDLL.Gc(L, (int)ZoQuickGCOptions.ZOQUICK_GCSETPAUSE, value);
-            return value;
-        }
+        get => ReadGcSetting(ZoQuickGCOptions.ZOQUICK_GCSETPAUSE);
         set => ZoQuickDLL.Gc(L, (int)ZoQuickGCOptions.ZOQUICK_GCSETPAUSE, value);
     }
 
     /// <summary>The script collector's step multiplier.</summary>
     public int GcStepmul
     {
-        get
-        {
-            var L = this.L;
-            var value = ZoQuickDLL.Gc(L, (int)ZoQuickGCOptions.ZOQUICK_GCSETSTEPMUL, 200);
-            ZoQuickDLL.Gc(L, (int)ZoQuickGCOptions.ZOQUICK_GCSETSTEPMUL, value);
-            return value;
-        }
+        get => ReadGcSetting(ZoQuickGCOptions.ZOQUICK_GCSETSTEPMUL);
         set => ZoQuickDLL.Gc(L, (int)ZoQuickGCOptions.ZOQUICK_GCSETSTEPMUL, value);
+    }
+
+    // The interpreter only answers by setting: set, then put the old value back.
+    private int ReadGcSetting(ZoQuickGCOptions option)
+    {
+        var L = this.L;
+        var value = ZoQuickDLL.Gc(L, (int)option, 200);
+        ZoQuickDLL.Gc(L, (int)option, value);
+        return value;
     }
 
     /// <summary>Kilobytes the interpreter has in use.</summary>
