@@ -51,13 +51,13 @@ public sealed partial class DTGENMergeTask
     public bool GetIsDiff() => _isDiff;
 
     /// <summary>The version MD5 to record.</summary>
-    public string GetGenMd5() => _genMd5;
+    internal string GetGenMd5() => _genMd5;
 
     /// <summary>The failure of the try, empty when none.</summary>
-    public string GetErrMsg() => _errMsg;
+    internal string GetErrMsg() => _errMsg;
 
     /// <summary>The stage the try reached.</summary>
-    public string GetErrType() => _errType;
+    internal string GetErrType() => _errType;
 
     /// <summary>Tries the package and announces the result.</summary>
     public void TryDoWork()

@@ -89,10 +89,10 @@ public static partial class ADDR
     public static bool IsHaveObserver() => _observer is not null;
 
     /// <summary>The last successful hello answer, or null.</summary>
-    public static HelloRecvDataResult? GetHelloResult() => _helloResult;
+    internal static HelloRecvDataResult? GetHelloResult() => _helloResult;
 
     /// <summary>The last successful hellotcp answer, or null.</summary>
-    public static HelloTcpRecvDataResult? GetTcpResult() => _tcpResult;
+    internal static HelloTcpRecvDataResult? GetTcpResult() => _tcpResult;
 
     private static void Store(int gameId, string clientId, List<string> backUrls, string uuid)
     {
