@@ -250,8 +250,12 @@ public sealed partial class TCP
             _isRevClosing = false;
             Log.D("TCP ConnectServerResult_Handler start Thread");
             EnsureThreads();
-            Interlocked.Increment(ref reconnectCallbackTimes);
-            connectSuccessDelegate?.Invoke();
+            // Counted and flagged together, so one pump sees both and tells the connect before the reconnect.
+            lock (_noticeGate)
+            {
+                reconnectCallbackTimes++;
+                connectSuccessDelegate?.Invoke();
+            }
             TouchLastRecTime();
             Interlocked.Exchange(ref tcpConnState, 1);
         }

@@ -18,9 +18,17 @@ public sealed partial class TCP
         RunGuardRequest();
         ContinueResolution();
 
-        if (connectSuccessFlag)
+        bool connectSucceeded;
+        int connects;
+        lock (_noticeGate)
         {
+            connectSucceeded = connectSuccessFlag;
             connectSuccessFlag = false;
+            connects = reconnectCallbackTimes;
+            reconnectCallbackTimes = 0;
+        }
+        if (connectSucceeded)
+        {
             CallQuickTCPClient.CallConnectSuccess(_seed);
         }
 
@@ -30,7 +38,7 @@ public sealed partial class TCP
             StatisticsManager.Report(state == 1 ? "TCPconnectSuccess" : "TCPconnectFail", new[] { "host", "port" }, new object[] { _host, _port });
         }
 
-        if (Interlocked.Exchange(ref reconnectCallbackTimes, 0) > 0)
+        if (connects > 0)
         {
             if (isFirstConnect)
             {

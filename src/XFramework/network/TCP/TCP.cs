@@ -56,6 +56,7 @@ public sealed partial class TCP : IUpdate
     private volatile ConnectSuccessDelegate? connectSuccessDelegate;
     private bool isFirstConnect = true;
     private int reconnectCallbackTimes;
+    private readonly object _noticeGate = new();
     private volatile bool connectSuccessFlag;
     private int tcpConnState;
     private bool _isGettingIpPort;
