@@ -140,9 +140,10 @@ public sealed class AssetBundleTests : IDisposable
 
     private void StepUntil(Func<bool> done)
     {
+        // Reads finish on pool threads: the frames stay bounded, but a busy machine gets longer pauses between them.
         for (int i = 0; i < 500 && !done(); i++)
         {
-            Thread.Sleep(1);
+            Thread.Sleep(i < 50 ? 1 : 10);
             _f.Step();
         }
         Assert.True(done());

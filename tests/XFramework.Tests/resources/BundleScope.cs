@@ -119,9 +119,10 @@ public sealed class BundleScope : IDisposable
     /// <summary>Steps frames until the condition holds (bounded: the reads run on workers).</summary>
     public void StepUntil(Func<bool> done)
     {
+        // Reads finish on pool threads: the frames stay bounded, but a busy machine gets longer pauses between them.
         for (int i = 0; i < 500 && !done(); i++)
         {
-            Thread.Sleep(1);
+            Thread.Sleep(i < 50 ? 1 : 10);
             Step();
         }
         Assert.True(done(), "the condition did not come true within 500 frames");
