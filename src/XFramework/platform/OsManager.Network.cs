@@ -110,7 +110,7 @@ public static partial class OsManager
         }, TaskScheduler.Default);
     }
 
-    private static TaskRunner MainThreadRunner() => TaskRunner.Instance ?? GameObjectAdder.AddDontDestroyObj<TaskRunner>();
+    private static TaskRunner MainThreadRunner() => TaskRunner.Instance != null ? TaskRunner.Instance : GameObjectAdder.AddDontDestroyObj<TaskRunner>();
 
     private static void ResetNetwork()
     {

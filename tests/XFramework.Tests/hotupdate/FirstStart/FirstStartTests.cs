@@ -279,4 +279,34 @@ public class FirstStartTests : IDisposable
 
         Assert.Equal(new[] { "DTGEN_COPY_ASSETS_PROGRESS string games", "DTGEN_COPY_ASSETS_PROGRESS string fail string check json data is null" }, _f.Heard());
     }
+
+    [Fact]
+    public void The_in_process_copy_copies_the_installed_content_and_its_answer_starts_the_check()
+    {
+        _f.Version.CopyStreamingAssetsAsyncIOS();
+
+        Assert.Equal("games", _f.Version._copyResult);
+        Assert.Equal("core script", File.ReadAllText(Path.Combine(_f.Persistent, "core", "Main.lua.zoq.data")));
+        _f.Version.OnCopyStreamingAssetsSuccessIOS();
+        _f.RunUntil(() => File.Exists(_f.VersionFile));
+
+        Assert.Equal(new[] { "VERSION_FILE_COPY_SUCCESS_EVENT integer 0" }, _f.Heard());
+    }
+
+    [Fact]
+    public void A_failed_in_process_copy_answers_error_and_logs_its_error_once()
+    {
+        string existing = Path.Combine(_f.Persistent, "core", "Main.lua.zoq.data");
+        Directory.CreateDirectory(Path.GetDirectoryName(existing)!);
+        File.WriteAllText(existing, "in the way");
+
+        _f.Version.CopyStreamingAssetsAsyncIOS();
+        _f.Version.OnCopyStreamingAssetsSuccessIOS();
+
+        Assert.Equal("error", _f.Version._copyResult);
+        Assert.Equal("", _f.Version._copyErrorMsg);
+        Assert.Single(_f.Logs, l => l.Type == LogType.Error && l.Condition.StartsWith("ios_copy_assets_error_msg: ", StringComparison.Ordinal));
+        Assert.Equal(new[] { "CleanupCopyStreamingAssetsFail" }, _f.FlowSteps());
+        Assert.False(File.Exists(_f.VersionFile));
+    }
 }
