@@ -12,7 +12,7 @@ public sealed partial class ContentServer
     {
         socket.NoDelay = true;
         await using var stream = new NetworkStream(socket, ownsSocket: false);
-        var token = _stop.Token;
+        var token = _listener.Stopping;
         var pending = new byte[MaxHeaderBytes];
         int filled = 0;
         try

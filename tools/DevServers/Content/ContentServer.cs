@@ -1,6 +1,4 @@
 using System.Collections.Concurrent;
-using System.Net;
-using System.Net.Sockets;
 
 namespace Tools.DevServers.Content;
 
@@ -15,42 +13,27 @@ public sealed partial class ContentServer : IDisposable
     /// <summary>The path every package lies under.</summary>
     public const string Prefix = "/cdn5/updateserver5/";
 
-    private readonly TcpListener _listener;
+    private readonly LoopbackListener _listener;
     private readonly string _root;
-    private readonly CancellationTokenSource _stop = new();
-    private readonly Timer? _lifetimeTimer;
     private readonly ConcurrentDictionary<string, int> _counts = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, (ContentServerFault Fault, int Left)> _faults = new(StringComparer.Ordinal);
-    private readonly Task _acceptLoop;
-    private int _accepted;
-    private int _open;
 
     /// <summary>A server of the folder on 127.0.0.1 and the given port (0 picks a free one); <paramref name="lifetime"/> null runs until stopped.</summary>
     public ContentServer(string folder, int port = 0, TimeSpan? lifetime = null, int maxConnections = 256)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
-        ArgumentOutOfRangeException.ThrowIfNegative(port);
-        ArgumentOutOfRangeException.ThrowIfLessThan(maxConnections, 1);
         _root = Path.GetFullPath(folder);
-        MaxConnections = maxConnections;
-        _listener = new TcpListener(IPAddress.Loopback, port);
-        _listener.Start();
-        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        if (lifetime is { } limit)
-        {
-            _lifetimeTimer = new Timer(_ => Stop(), null, limit, Timeout.InfiniteTimeSpan);
-        }
-        _acceptLoop = Task.Run(AcceptLoopAsync);
+        _listener = new LoopbackListener(port, lifetime, maxConnections, ServeAsync);
     }
 
     /// <summary>The port the server listens on.</summary>
-    public int Port { get; }
+    public int Port => _listener.Port;
 
     /// <summary>The content server base the client is given: "http://127.0.0.1:port/cdn5".</summary>
     public string BaseUrl => "http://127.0.0.1:" + Port + "/cdn5";
 
     /// <summary>The most connections accepted over the server's life; later ones are closed at once.</summary>
-    public int MaxConnections { get; }
+    public int MaxConnections => _listener.MaxConnections;
 
     /// <summary>How long a stalled answer waits before the connection is closed.</summary>
     public TimeSpan StallTime { get; set; } = TimeSpan.FromSeconds(30);
@@ -62,7 +45,7 @@ public sealed partial class ContentServer : IDisposable
     public TimeSpan DripPause { get; set; } = TimeSpan.FromMilliseconds(20);
 
     /// <summary>Whether the server has stopped.</summary>
-    public bool IsStopped => _stop.IsCancellationRequested;
+    public bool IsStopped => _listener.IsStopped;
 
     /// <summary>Requests of every path so far.</summary>
     public int TotalRequests => _counts.Values.Sum();
@@ -82,66 +65,9 @@ public sealed partial class ContentServer : IDisposable
     public void ClearFaults() => _faults.Clear();
 
     /// <summary>Stops listening and closes every connection.</summary>
-    public void Stop()
-    {
-        if (_stop.IsCancellationRequested)
-        {
-            return;
-        }
-        _stop.Cancel();
-        _listener.Stop();
-    }
+    public void Stop() => _listener.Stop();
 
-    public void Dispose()
-    {
-        Stop();
-        _lifetimeTimer?.Dispose();
-        try
-        {
-            _acceptLoop.Wait(TimeSpan.FromSeconds(5));
-        }
-        catch (AggregateException)
-        {
-        }
-    }
-
-    private async Task AcceptLoopAsync()
-    {
-        while (!_stop.IsCancellationRequested)
-        {
-            Socket socket;
-            try
-            {
-                socket = await _listener.AcceptSocketAsync(_stop.Token).ConfigureAwait(false);
-            }
-            catch (Exception) when (_stop.IsCancellationRequested)
-            {
-                return;
-            }
-            catch (SocketException)
-            {
-                continue;
-            }
-            if (Interlocked.Increment(ref _accepted) > MaxConnections)
-            {
-                socket.Dispose();
-                continue;
-            }
-            Interlocked.Increment(ref _open);
-            _ = Task.Run(async () =>
-            {
-                try
-                {
-                    await ServeAsync(socket).ConfigureAwait(false);
-                }
-                finally
-                {
-                    Interlocked.Decrement(ref _open);
-                    socket.Dispose();
-                }
-            });
-        }
-    }
+    public void Dispose() => _listener.Dispose();
 
     // The fault for this request of the path, counting it down.
     private ContentServerFault TakeFault(string path)

@@ -1,0 +1,112 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace Tools.DevServers;
+
+/// <summary>
+/// The listening half of the dev HTTP servers: a socket on 127.0.0.1 that accepts a bounded number of connections,
+/// hands each to its server on the thread pool, and stops by itself when its lifetime is over.
+/// </summary>
+public sealed class LoopbackListener : IDisposable
+{
+    private readonly TcpListener _listener;
+    private readonly Func<Socket, Task> _serve;
+    private readonly CancellationTokenSource _stop = new();
+    private readonly Timer? _lifetimeTimer;
+    private readonly Task _acceptLoop;
+    private int _accepted;
+
+    /// <summary>Listens on the given port (0 picks a free one) and serves every accepted connection with <paramref name="serve"/>.</summary>
+    public LoopbackListener(int port, TimeSpan? lifetime, int maxConnections, Func<Socket, Task> serve)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(port);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxConnections, 1);
+        ArgumentNullException.ThrowIfNull(serve);
+        _serve = serve;
+        MaxConnections = maxConnections;
+        _listener = new TcpListener(IPAddress.Loopback, port);
+        _listener.Start();
+        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+        if (lifetime is { } limit)
+        {
+            _lifetimeTimer = new Timer(_ => Stop(), null, limit, Timeout.InfiniteTimeSpan);
+        }
+        _acceptLoop = Task.Run(AcceptLoopAsync);
+    }
+
+    /// <summary>The port the listener is bound to.</summary>
+    public int Port { get; }
+
+    /// <summary>The most connections accepted over the listener's life; later ones are closed at once.</summary>
+    public int MaxConnections { get; }
+
+    /// <summary>Whether the listener has stopped.</summary>
+    public bool IsStopped => _stop.IsCancellationRequested;
+
+    /// <summary>Cancelled when the listener stops, so servers can end their kept-alive connections.</summary>
+    public CancellationToken Stopping => _stop.Token;
+
+    /// <summary>Stops listening; connections being served finish on their own.</summary>
+    public void Stop()
+    {
+        if (_stop.IsCancellationRequested)
+        {
+            return;
+        }
+        _stop.Cancel();
+        _listener.Stop();
+    }
+
+    public void Dispose()
+    {
+        Stop();
+        _lifetimeTimer?.Dispose();
+        try
+        {
+            _acceptLoop.Wait(TimeSpan.FromSeconds(5));
+        }
+        catch (AggregateException)
+        {
+        }
+    }
+
+    private async Task AcceptLoopAsync()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            Socket socket;
+            try
+            {
+                socket = await _listener.AcceptSocketAsync(_stop.Token).ConfigureAwait(false);
+            }
+            catch (Exception) when (_stop.IsCancellationRequested)
+            {
+                return;
+            }
+            catch (SocketException)
+            {
+                continue;
+            }
+            if (Interlocked.Increment(ref _accepted) > MaxConnections)
+            {
+                socket.Dispose();
+                continue;
+            }
+            _ = Task.Run(async () =>
+            {
+                try
+                {
+                    await _serve(socket).ConfigureAwait(false);
+                }
+                catch (Exception)
+                {
+                    // A connection's failure ends that connection only.
+                }
+                finally
+                {
+                    socket.Dispose();
+                }
+            });
+        }
+    }
+}
