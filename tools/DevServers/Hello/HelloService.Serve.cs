@@ -16,7 +16,7 @@ public sealed partial class HelloService
     {
         socket.NoDelay = true;
         await using var stream = new NetworkStream(socket, ownsSocket: false);
-        var token = _stop.Token;
+        var token = _listener.Stopping;
         string? head = await ReadHeadAsync(stream, token).ConfigureAwait(false);
         if (head is null)
         {

@@ -1,6 +1,4 @@
 using System.Collections.Concurrent;
-using System.Net;
-using System.Net.Sockets;
 using Framework.NetWork.Addr;
 using Framework.Settings;
 
@@ -14,15 +12,11 @@ namespace Tools.DevServers.Hello;
 /// </summary>
 public sealed partial class HelloService : IDisposable
 {
-    private readonly TcpListener _listener;
-    private readonly CancellationTokenSource _stop = new();
-    private readonly Timer? _lifetimeTimer;
-    private readonly Task _acceptLoop;
+    private readonly LoopbackListener _listener;
     private readonly byte[] _key;
     private readonly string _prefix;
     private readonly string _suffix;
     private readonly ConcurrentQueue<string> _queries = new();
-    private int _accepted;
 
     /// <summary>A service on the given port (0 picks a free one) under the settings' key and markers.</summary>
     public HelloService(int port = 0, TimeSpan? lifetime = null, int maxConnections = 256)
@@ -33,30 +27,20 @@ public sealed partial class HelloService : IDisposable
     /// <summary>A service under the given key and markers.</summary>
     public HelloService(string key, string prefix, string suffix, int port = 0, TimeSpan? lifetime = null, int maxConnections = 256)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(port);
-        ArgumentOutOfRangeException.ThrowIfLessThan(maxConnections, 1);
         _key = System.Text.Encoding.ASCII.GetBytes(key);
         _prefix = prefix;
         _suffix = suffix;
-        MaxConnections = maxConnections;
-        _listener = new TcpListener(IPAddress.Loopback, port);
-        _listener.Start();
-        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        if (lifetime is { } limit)
-        {
-            _lifetimeTimer = new Timer(_ => Stop(), null, limit, Timeout.InfiniteTimeSpan);
-        }
-        _acceptLoop = Task.Run(AcceptLoopAsync);
+        _listener = new LoopbackListener(port, lifetime, maxConnections, ServeAsync);
     }
 
     /// <summary>The port the service listens on.</summary>
-    public int Port { get; }
+    public int Port => _listener.Port;
 
     /// <summary>The base URL the client is given: "http://127.0.0.1:port/".</summary>
     public string BaseUrl => "http://127.0.0.1:" + Port + "/";
 
     /// <summary>The most connections accepted over the service's life; later ones are closed at once.</summary>
-    public int MaxConnections { get; }
+    public int MaxConnections => _listener.MaxConnections;
 
     /// <summary>How the service answers (every request, until changed).</summary>
     public HelloServiceMode Mode { get; set; } = HelloServiceMode.Normal;
@@ -77,69 +61,10 @@ public sealed partial class HelloService : IDisposable
     public IReadOnlyList<string> Queries => _queries.ToArray();
 
     /// <summary>Whether the service has stopped.</summary>
-    public bool IsStopped => _stop.IsCancellationRequested;
+    public bool IsStopped => _listener.IsStopped;
 
     /// <summary>Stops listening.</summary>
-    public void Stop()
-    {
-        if (_stop.IsCancellationRequested)
-        {
-            return;
-        }
-        _stop.Cancel();
-        _listener.Stop();
-    }
+    public void Stop() => _listener.Stop();
 
-    public void Dispose()
-    {
-        Stop();
-        _lifetimeTimer?.Dispose();
-        try
-        {
-            _acceptLoop.Wait(TimeSpan.FromSeconds(5));
-        }
-        catch (AggregateException)
-        {
-        }
-    }
-
-    private async Task AcceptLoopAsync()
-    {
-        while (!_stop.IsCancellationRequested)
-        {
-            Socket socket;
-            try
-            {
-                socket = await _listener.AcceptSocketAsync(_stop.Token).ConfigureAwait(false);
-            }
-            catch (Exception) when (_stop.IsCancellationRequested)
-            {
-                return;
-            }
-            catch (SocketException)
-            {
-                continue;
-            }
-            if (Interlocked.Increment(ref _accepted) > MaxConnections)
-            {
-                socket.Dispose();
-                continue;
-            }
-            _ = Task.Run(async () =>
-            {
-                try
-                {
-                    await ServeAsync(socket).ConfigureAwait(false);
-                }
-                catch (Exception)
-                {
-                    // A connection's failure ends that connection only.
-                }
-                finally
-                {
-                    socket.Dispose();
-                }
-            });
-        }
-    }
+    public void Dispose() => _listener.Dispose();
 }
