@@ -28,7 +28,7 @@ using KeldaEngine;
     typeof(Framework.Utils.CacheHelper), typeof(FileUtil), typeof(FileUtil.FileOperationResult), typeof(Framework.DTGEN.DTGENManager),
     typeof(Framework.DebugLog.Log), typeof(Framework.Managers.MessagerForQuickWrapper), typeof(Framework.NetWork.TCP.CallCSTCPClient),
     typeof(Framework.SDK.CallCSExceptionObserver), typeof(Framework.SDK.OsManager), typeof(Framework.Utils.PlayerPrefsUtil),
-    typeof(Framework.Managers.SceneMgr))]
+    typeof(Framework.Managers.SceneMgr), typeof(Framework.NetWork.Addr.ADDR), typeof(Framework.DTGEN.Merge.DTGENMergeManager))]
 
 // Interfaces and delegate types through which the framework calls scripts.
 [assembly: XZoQuick.HostCallZoQuick(
