@@ -19,6 +19,13 @@ public static class DTGENUtil
         return updateUrl.StartsWith("uploaded", StringComparison.Ordinal) ? DTGENTypeEnum.UPLOAD : DTGENTypeEnum.UNKNOWN;
     }
 
+    /// <summary>The lower-case hexadecimal MD5 of a whole file, read once in slices; throws when it cannot be read.</summary>
+    internal static string FileMD5(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 20, FileOptions.SequentialScan);
+        return Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(file));
+    }
+
     /// <summary>Milliseconds since 1970-01-01 00:00 UTC.</summary>
     public static long GetTimeStamp() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 

@@ -359,8 +359,7 @@ public abstract class DTGENPackageTask
     {
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 20, FileOptions.SequentialScan);
-            return Convert.ToHexStringLower(MD5.HashData(file));
+            return DTGENUtil.FileMD5(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

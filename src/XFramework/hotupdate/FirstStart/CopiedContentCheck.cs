@@ -26,7 +26,7 @@ public static class CopiedContentCheck
             {
                 return "the file [" + file + "] not exist";
             }
-            string actual = Md5Of(file);
+            string actual = DTGENUtil.FileMD5(file);
             if (actual != md5)
             {
                 return "the file [" + file + "] md5 is not equal [" + md5 + "]";
@@ -35,12 +35,6 @@ public static class CopiedContentCheck
         return "";
     }
 
-    /// <summary>The lower-case hexadecimal MD5 of a file's whole content.</summary>
-    public static string Md5Of(string file)
-    {
-        using var stream = File.OpenRead(file);
-        return Convert.ToHexStringLower(MD5.HashData(stream));
-    }
 
     // The entries in the file's order; every path stays below the root.
     private static List<(string Path, string Md5)> Read(string checkJson)

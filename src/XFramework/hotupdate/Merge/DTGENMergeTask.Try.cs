@@ -122,7 +122,7 @@ public sealed partial class DTGENMergeTask
             _errMsg = "AddList file[" + source + "] not exists";
             return false;
         }
-        if (Md5Of(source) != add!.md5)
+        if (DTGENUtil.FileMD5(source) != add!.md5)
         {
             _errMsg = "AddList file[" + source + "] md5 check fail";
             return false;
@@ -139,7 +139,7 @@ public sealed partial class DTGENMergeTask
             _errMsg = "PatchList file[" + diffFile + "] not exists";
             return false;
         }
-        if (Md5Of(diffFile) != patch!.diffMD5)
+        if (DTGENUtil.FileMD5(diffFile) != patch!.diffMD5)
         {
             _errMsg = "PatchList file[" + diffFile + "] md5 check fail";
             return false;
@@ -151,7 +151,7 @@ public sealed partial class DTGENMergeTask
             _errMsg = "PatchList target file[" + target + "] not exists";
             return false;
         }
-        if (!MergePaths.IsMd5(patch.srcMD5) || Md5Of(target) != patch.srcMD5)
+        if (!MergePaths.IsMd5(patch.srcMD5) || DTGENUtil.FileMD5(target) != patch.srcMD5)
         {
             _errMsg = "PatchList target file[" + target + "] md5 check fail";
             return false;
@@ -171,7 +171,7 @@ public sealed partial class DTGENMergeTask
             DDebug.LogErrorByException("CheckPatchFiles apply", e);
             return false;
         }
-        if (!MergePaths.IsMd5(patch.dstMD5) || Md5Of(patched) != patch.dstMD5)
+        if (!MergePaths.IsMd5(patch.dstMD5) || DTGENUtil.FileMD5(patched) != patch.dstMD5)
         {
             _errMsg = "PatchList patched file[" + patched + "] md5 check fail";
             return false;
@@ -197,11 +197,5 @@ public sealed partial class DTGENMergeTask
             throw new InvalidDataException("index entry without a path");
         }
         return MergePaths.Join(_targetPath, path);
-    }
-
-    private static string Md5Of(string file)
-    {
-        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
-        return Convert.ToHexStringLower(MD5.HashData(stream));
     }
 }

@@ -38,7 +38,7 @@ public sealed class CopiedContentCheckTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(_folder, "core"));
         File.WriteAllText(Path.Combine(_folder, "core", "x.data"), "x");
-        string json = "{\"" + listed + "\":\"" + CopiedContentCheck.Md5Of(Path.Combine(_folder, "core", "x.data")) + "\"}";
+        string json = "{\"" + listed + "\":\"" + DTGENUtil.FileMD5(Path.Combine(_folder, "core", "x.data")) + "\"}";
 
         Assert.Equal("", CopiedContentCheck.Run(json, _folder));
     }
@@ -63,7 +63,7 @@ public sealed class CopiedContentCheckTests : IDisposable
     {
         Directory.CreateDirectory(_folder);
         File.WriteAllText(Path.Combine(_folder, "a"), "a");
-        string md5 = CopiedContentCheck.Md5Of(Path.Combine(_folder, "a"));
+        string md5 = DTGENUtil.FileMD5(Path.Combine(_folder, "a"));
 
         Assert.Contains("md5 is not equal", CopiedContentCheck.Run("{\"a\":\"" + md5.ToUpperInvariant() + "\"}", _folder));
     }
