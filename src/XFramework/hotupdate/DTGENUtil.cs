@@ -26,6 +26,10 @@ public static class DTGENUtil
         return Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(file));
     }
 
+    /// <summary>Whether the text is an MD5 digest as the content servers and indexes write it: 32 lower-case hexadecimal digits.</summary>
+    public static bool IsMD5Text(string? text) =>
+        text is { Length: 32 } && text.All(c => c is >= '0' and <= '9' or >= 'a' and <= 'f');
+
     /// <summary>Milliseconds since 1970-01-01 00:00 UTC.</summary>
     public static long GetTimeStamp() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 

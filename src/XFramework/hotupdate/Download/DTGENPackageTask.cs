@@ -52,7 +52,7 @@ public abstract class DTGENPackageTask
         }
         _fileMD5 = url.Substring(slash + 1, dot - slash - 1);
         // The MD5 names a file: only the 32 lower-case hexadecimal digits a digest is written as are taken.
-        if (!IsMD5Text(_fileMD5))
+        if (!DTGENUtil.IsMD5Text(_fileMD5))
         {
             throw new WrongFileMD5Exception("Wrong fileMD5, URL: " + url + ", FileMD5: " + _fileMD5);
         }
@@ -366,10 +366,6 @@ public abstract class DTGENPackageTask
             return "";
         }
     }
-
-    /// <summary>Whether the text is 32 lower-case hexadecimal digits.</summary>
-    public static bool IsMD5Text(string text) =>
-        text.Length == 32 && text.All(c => c is >= '0' and <= '9' or >= 'a' and <= 'f');
 
     // Bytes per second as the size text, from the bytes so far and the time since the send (never a division by zero).
     private string SpeedText(long bytes)

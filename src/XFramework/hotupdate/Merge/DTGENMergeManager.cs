@@ -84,7 +84,7 @@ public sealed partial class DTGENMergeManager : Singleton<DTGENMergeManager>
         {
             task = DTGENMergeTask.Refused(url, isDiff, zipPath, key, md5, "Gen key [" + key + "] refused");
         }
-        else if (!MergePaths.IsMd5(md5))
+        else if (!DTGENUtil.IsMD5Text(md5))
         {
             task = DTGENMergeTask.Refused(url, isDiff, zipPath, key, md5, "Version MD5 [" + md5 + "] of [" + key + "] refused");
         }

@@ -151,7 +151,7 @@ public sealed partial class DTGENMergeTask
             _errMsg = "PatchList target file[" + target + "] not exists";
             return false;
         }
-        if (!MergePaths.IsMd5(patch.srcMD5) || DTGENUtil.FileMD5(target) != patch.srcMD5)
+        if (!DTGENUtil.IsMD5Text(patch.srcMD5) || DTGENUtil.FileMD5(target) != patch.srcMD5)
         {
             _errMsg = "PatchList target file[" + target + "] md5 check fail";
             return false;
@@ -171,7 +171,7 @@ public sealed partial class DTGENMergeTask
             DDebug.LogErrorByException("CheckPatchFiles apply", e);
             return false;
         }
-        if (!MergePaths.IsMd5(patch.dstMD5) || DTGENUtil.FileMD5(patched) != patch.dstMD5)
+        if (!DTGENUtil.IsMD5Text(patch.dstMD5) || DTGENUtil.FileMD5(patched) != patch.dstMD5)
         {
             _errMsg = "PatchList patched file[" + patched + "] md5 check fail";
             return false;
@@ -182,7 +182,7 @@ public sealed partial class DTGENMergeTask
     // A file of the package named by its digest; a name not of the digest's form is refused before it becomes a path.
     private string PackagePath(string? md5)
     {
-        if (!MergePaths.IsMd5(md5))
+        if (!DTGENUtil.IsMD5Text(md5))
         {
             throw new InvalidDataException("index names a package file [" + md5 + "] that is not an MD5 digest");
         }

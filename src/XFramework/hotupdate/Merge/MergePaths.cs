@@ -1,20 +1,11 @@
-using System.Text.RegularExpressions;
-
 namespace Framework.DTGEN.Merge;
 
 /// <summary>
 /// Checks of the names a package brings before they become paths: zip entry names and index paths stay inside
-/// their folder (no rooted names, no "." or ".." segments, no '\', ':' or NUL) and never reach "DTGEN"; file digests
-/// are 32 lower-case hexadecimal digits.
+/// their folder (no rooted names, no "." or ".." segments, no '\', ':' or NUL) and never reach "DTGEN".
 /// </summary>
-public static partial class MergePaths
+public static class MergePaths
 {
-    [GeneratedRegex("^[0-9a-f]{32}$", RegexOptions.CultureInvariant)]
-    private static partial Regex Md5Form();
-
-    /// <summary>Whether the text is an MD5 digest as the index writes it: 32 lower-case hexadecimal digits.</summary>
-    public static bool IsMd5(string? text) => text is not null && Md5Form().IsMatch(text);
-
     /// <summary>Whether a '/'-separated relative name stays inside its folder and keeps out of "DTGEN"; a trailing '/' (a folder entry) is allowed.</summary>
     public static bool IsSafeRelative(string? name)
     {
