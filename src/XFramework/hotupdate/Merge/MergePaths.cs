@@ -9,23 +9,12 @@ public static class MergePaths
     /// <summary>Whether a '/'-separated relative name stays inside its folder and keeps out of "DTGEN"; a trailing '/' (a folder entry) is allowed.</summary>
     public static bool IsSafeRelative(string? name)
     {
-        if (string.IsNullOrEmpty(name) || name[0] == '/' || Path.IsPathRooted(name) || name.Contains('\\') || name.Contains(':') || name.Contains('\0'))
+        // The same plain segments a gen key is made of, once a folder entry's trailing '/' is set aside.
+        if (string.IsNullOrEmpty(name) || !DTGENFileUtil.IsValidGenKey(name.TrimEnd('/')))
         {
             return false;
         }
-        string[] segments = name.TrimEnd('/').Split('/');
-        if (segments.Length == 0 || string.Equals(segments[0], DTGENFileUtil.Genpath, StringComparison.OrdinalIgnoreCase))
-        {
-            return false;
-        }
-        foreach (string segment in segments)
-        {
-            if (segment.Length == 0 || segment == "." || segment == "..")
-            {
-                return false;
-            }
-        }
-        return true;
+        return !string.Equals(name.Split('/')[0], DTGENFileUtil.Genpath, StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>The folder joined with a checked relative name; refused (with the name in the message) when the name could leave the folder.</summary>
