@@ -16,6 +16,10 @@ public static class Program
         {
             return Hello.HelloServiceCommand.Run(args);
         }
+        if (args.Length > 0 && args[0] == "web")
+        {
+            return Web.WebServerCommand.Run(args);
+        }
         if (args.Length == 0 || args[0] != "game")
         {
             Console.Error.WriteLine("usage: DevServers game [--port N] [--seconds N] [--mode echo|silence|closemidframe|garbage|noseed|burst]");
