@@ -61,6 +61,7 @@ public sealed class EngineHost
         Current = null;
         RequestedExitCode = 0;
         Networking.HTTPManager.Reset();
+        Texture2D.ResetShared();
         LogStream.Reset();
         Time.Reset(clock ?? new StopwatchClock());
         Application.Reset(settings);
