@@ -31,4 +31,30 @@ public sealed class DemoFirstStartTests : IDisposable
         Assert.True(File.Exists(Path.Combine(persistent, "DTGEN", "cgen", "version.json")));
         Assert.DoesNotContain("[error]", result.Errors);
     }
+
+    [Fact]
+    public void Once_the_content_is_installed_the_next_run_starts_on_it_and_copies_nothing()
+    {
+        if (!XGameProcess.HasDisplay)
+        {
+            Console.WriteLine("SKIPPED: no DISPLAY; the demo first-start test needs a display (run it through ./test.sh).");
+            return;
+        }
+        string persistent = Path.Combine(_folder, "persistent");
+        string versionFile = Path.Combine(persistent, "DTGEN", "cgen", "version.json");
+        var first = XGameProcess.Run(new[] { "--frames", "180", "--persistent", persistent });
+        Assert.True(first.ExitCode == 0, "exit " + first.ExitCode + ": " + first.Errors);
+        // The scripts store their version once they are the installed ones, so the launcher keeps the content.
+        Assert.True(LineOf(first, "installed scripts 2.037") > LineOf(first, "first start: packaged content copied and checked"), first.Output);
+        byte[] version = File.ReadAllBytes(versionFile);
+
+        var second = XGameProcess.Run(new[] { "--frames", "30", "--persistent", persistent });
+
+        Assert.True(second.ExitCode == 0, "exit " + second.ExitCode + ": " + second.Errors);
+        Assert.True(LineOf(second, "first start: not needed") >= 0, second.Output);
+        Assert.True(LineOf(second, "first start: copying the packaged content") < 0, second.Output);
+        Assert.True(LineOf(second, "installed scripts 2.037") >= 0, second.Output);
+        Assert.Equal(version, File.ReadAllBytes(versionFile));
+        Assert.DoesNotContain("[error]", second.Errors);
+    }
 }

@@ -14,12 +14,31 @@ Main = Main or {}
 
 function Main.Entry()
     Once.Log("Main.Entry")
-    require("Games.Demo.Ticker").Start()
+    local Ticker = require "Games.Demo.Ticker"
+    Ticker.Start()
     local Title = require "Games.Demo.Title"
     Title.Show()
+    local SelfUpdate = require "Games.Demo.SelfUpdate"
+    -- With a hello service to ask, the game part waits for the update, which may restart on new scripts first.
+    local updating = SelfUpdate.IsConfigured()
     require("Games.Demo.FirstStart").Start(function()
         print("[demo] ready for the update")
+        if not updating then
+            print("[demo] update: no hello service configured, skipped")
+            return
+        end
+        SelfUpdate.Start(function()
+            Ticker.Stop()
+            Title.Hide()
+        end, Main.StartGame)
     end)
+    if not updating then
+        Main.StartGame()
+    end
+end
+
+-- The game part of the demo, once the update has nothing (more) to install.
+function Main.StartGame()
     require("Games.Demo.Services").Start()
     require("Games.Demo.Network").Start()
     require("Games.Demo.Showcase").Start()

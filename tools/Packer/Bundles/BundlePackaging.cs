@@ -23,7 +23,13 @@ public static partial class BundlePackaging
     [GeneratedRegex("^[a-z0-9_-]+(/[a-z0-9_-]+)*(\\.[a-z0-9_-]+)?$")]
     private static partial Regex BundleName();
 
-    /// <summary>Writes every described bundle and the manifest bundle into output; returns the number of bundles (manifest included).</summary>
+    /// <summary>The manifest bundle's text form beside it: the same bundle list, readable without the engine.</summary>
+    public const string ManifestTextName = PlatformName + ".manifest";
+
+    /// <summary>
+    /// Writes every described bundle, the manifest bundle and its text form into output; returns the number of
+    /// bundles (manifest included).
+    /// </summary>
     public static int PackFolder(string source, string output)
     {
         string descriptionPath = Path.Combine(source, "bundles.json");
@@ -62,6 +68,8 @@ public static partial class BundlePackaging
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllBytes(path, bytes);
         }
+        // The installed content counts as complete only with this file beside the manifest bundle.
+        File.WriteAllBytes(Path.Combine(output, ManifestTextName), manifestJson);
         return files.Count;
     }
 

@@ -19,12 +19,19 @@ function Ticker.Start()
         print("[demo] welcome not read: " .. tostring(result.Error))
     end
 
-    TimerEvent.Add(Ticker.Interval, function()
-        Ticker.ticks = Ticker.ticks + 1
-        if Ticker.ticks <= Ticker.PrintedTicks then
-            print("[demo] tick " .. Ticker.ticks)
-        end
-    end, true)
+    TimerEvent.Add(Ticker.Interval, Ticker.Tick, true)
+end
+
+function Ticker.Tick()
+    Ticker.ticks = Ticker.ticks + 1
+    if Ticker.ticks <= Ticker.PrintedTicks then
+        print("[demo] tick " .. Ticker.ticks)
+    end
+end
+
+-- Stops the timer: it calls into these scripts, so it must go before they are replaced.
+function Ticker.Stop()
+    TimerEvent.remove(Ticker.Tick)
 end
 
 return Ticker

@@ -3,6 +3,7 @@ local Title = {}
 
 local Engine = CS.KeldaEngine
 local Rendering = CS.KeldaEngine.Rendering
+local Version = require "XFramework.Version"
 
 -- Screen pixels with the origin at the bottom-left corner.
 Title.PanelRect = { x = 440, y = 340, width = 400, height = 220 }
@@ -26,8 +27,29 @@ function Title.Show()
     -- Over the panel.
     label.sortingOrder = panel.sortingOrder + 1
 
+    -- The installed scripts' version, on the panel below the title: a hot update changes it.
+    local version = Engine.GameObject("Scripts Version"):AddComponent(typeof(Rendering.Label))
+    version.text = "scripts " .. Version.Scripts
+    version.fontSize = 24
+    version.position = Engine.Vector2(r.x + 40, r.y + 60)
+    version.color = Engine.Color.white
+    version.sortingOrder = panel.sortingOrder + 1
+    Title.version = version
+
     print("[demo] title screen")
+    print("[demo] scripts " .. Version.Scripts)
+    Title.screen = screen
     return screen
+end
+
+-- Takes the title screen away (before the script host restarts on new scripts, which show their own).
+function Title.Hide()
+    if Title.screen ~= nil then
+        Engine.Object.Destroy(Title.version.gameObject)
+        Engine.Object.Destroy(Title.screen)
+        Title.screen = nil
+        Title.version = nil
+    end
 end
 
 return Title

@@ -63,6 +63,9 @@ public sealed class BundlePackagingTests : IDisposable
         Assert.Equal(new[] { "demo/pictures", "demo/box.hd" }, manifest.GetAllAssetBundles());
         Assert.Equal(new[] { "demo/box.hd" }, manifest.GetAllAssetBundlesWithVariant());
         Assert.Equal(new[] { "demo/pictures" }, manifest.GetAllDependencies("demo/box.hd"));
+        // The text form beside the manifest bundle lists the same bundles.
+        var text = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(_output, "Android.manifest")));
+        Assert.Equal(new[] { "demo/pictures", "demo/box.hd" }, text["bundles"]!.Select(b => (string)b["name"]!));
         var pictures = Open("demo/pictures");
         var dot = pictures.LoadAsset<Texture2D>("dot")!;
         Assert.Equal((3, 2), (dot.width, dot.height));
