@@ -16,6 +16,7 @@ public sealed partial class HTTPRequest
         private readonly bool m_Streaming;
         private readonly int m_FragmentSize;
         private readonly TimeSpan m_Timeout;
+        private readonly long? m_MaxLength;
         private volatile bool m_TimedOut;
         private volatile bool m_Aborted;
         private volatile bool m_Over;
@@ -44,6 +45,7 @@ public sealed partial class HTTPRequest
             m_Streaming = request.UseStreaming;
             m_FragmentSize = request.StreamFragmentSize;
             m_Timeout = request.Timeout;
+            m_MaxLength = request.MaxResponseLength;
             ConnectTimeout = request.ConnectTimeout;
             m_Watchdog = new Timer(_ => OnIdle());
             Message = request.BuildMessage(this);
@@ -139,10 +141,13 @@ public sealed partial class HTTPRequest
                 using var response = await HTTPManager.Client.SendAsync(Message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
                 Touch();
                 var head = new HTTPResponse((int)response.StatusCode, response.ReasonPhrase ?? "", HeadersOf(response), Array.Empty<byte>(), null, false);
+                long announced = response.Content.Headers.ContentLength ?? 0;
+                // A length over the limit is refused before any of the body is read.
+                CheckLength(announced);
                 lock (m_Lock)
                 {
                     m_Head = head;
-                    m_Length = response.Content.Headers.ContentLength ?? 0;
+                    m_Length = announced;
                 }
                 await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
                 if (m_Streaming && head.IsSuccess)
@@ -162,6 +167,14 @@ public sealed partial class HTTPRequest
             finally
             {
                 Message.Dispose();
+            }
+        }
+
+        private void CheckLength(long length)
+        {
+            if (length > m_MaxLength)
+            {
+                throw new InvalidDataException("The response body is longer than " + m_MaxLength.Value.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes.");
             }
         }
 
@@ -202,6 +215,7 @@ public sealed partial class HTTPRequest
                     {
                         m_Received += n;
                     }
+                    CheckLength(m_Received);
                 }
                 if (filled == 0)
                 {
@@ -244,6 +258,7 @@ public sealed partial class HTTPRequest
                 {
                     return body.ToArray();
                 }
+                CheckLength(body.Length + n);
                 body.Write(buffer, 0, n);
                 Touch();
                 lock (m_Lock)

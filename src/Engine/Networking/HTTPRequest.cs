@@ -14,6 +14,7 @@ public sealed partial class HTTPRequest : IDisposable
     private int m_StreamFragmentSize = DefaultStreamFragmentSize;
     private TimeSpan m_ConnectTimeout = TimeSpan.FromSeconds(20);
     private TimeSpan m_Timeout = TimeSpan.FromSeconds(60);
+    private long? m_MaxResponseLength;
     private Transfer? m_Transfer;
     private bool m_Disposed;
 
@@ -80,6 +81,13 @@ public sealed partial class HTTPRequest : IDisposable
     {
         get => m_Timeout;
         set => m_Timeout = value > TimeSpan.Zero ? value : throw new ArgumentOutOfRangeException(nameof(value), "A time-out is longer than zero.");
+    }
+
+    /// <summary>The longest response body taken, in bytes; a longer one ends the request in Error. Null takes any length.</summary>
+    public long? MaxResponseLength
+    {
+        get => m_MaxResponseLength;
+        set => m_MaxResponseLength = value is null or >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "A length limit is not negative.");
     }
 
     /// <summary>The raw request body; it takes the place of any form fields.</summary>

@@ -344,6 +344,38 @@ public class HTTPRequestTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, false, 4000, HTTPRequestStates.Finished)]
+    [InlineData(false, false, 3999, HTTPRequestStates.Error)]
+    [InlineData(false, true, 3999, HTTPRequestStates.Error)]
+    [InlineData(true, false, 3999, HTTPRequestStates.Error)]
+    [InlineData(true, true, 3999, HTTPRequestStates.Error)]
+    public void A_body_longer_than_the_limit_ends_in_error_without_a_response(bool streamed, bool chunked, long limit, HTTPRequestStates expected)
+    {
+        byte[] data = _http.Serve("l.zip", 4000);
+        if (chunked)
+        {
+            _http.Server.SetFault("uploaded/l.zip", ContentServerFault.ChunkedWithoutLength);
+        }
+        var record = new Record();
+        var request = record.Make(_http.Url("l.zip"));
+        request.UseStreaming = streamed;
+        request.StreamFragmentSize = 1024;
+        request.MaxResponseLength = limit;
+        request.Send();
+
+        Assert.True(_http.StepUntil(() => record.Ended));
+
+        Assert.Equal(expected, record.Final);
+        if (expected == HTTPRequestStates.Finished)
+        {
+            Assert.Equal(data, record.Calls.Last().Response!.Data);
+            return;
+        }
+        Assert.Null(request.Response);
+        Assert.Contains("longer than 3999 bytes", request.Exception!.Message);
+    }
+
+    [Theory]
     [InlineData("ftp://127.0.0.1/x")]
     [InlineData("file:///etc/passwd")]
     public void Only_http_addresses_are_taken(string address)
