@@ -12,6 +12,10 @@ public static class HTTPClient
         set => HTTPManager.IsQuitting = value;
     }
 
-    /// <summary>Clears the flag and drops every request (for tests).</summary>
-    internal static void Reset() => HTTPManager.Reset();
+    /// <summary>Clears the flag, drops every request and puts the script requests' limits back (for tests).</summary>
+    internal static void Reset()
+    {
+        HTTPManager.Reset();
+        CallCSHttp.Reset();
+    }
 }
