@@ -43,6 +43,7 @@ function Main.StartGame()
     require("Games.Demo.Network").Start()
     require("Games.Demo.Showcase").Start()
     require("Games.Demo.Sounds").Start()
+    require("Games.Demo.Web").Start()
 end
 
 function Main.OnApplicationPause()
