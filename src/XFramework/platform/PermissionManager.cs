@@ -1,7 +1,6 @@
-using System.Globalization;
 using AndroidSide;
 using Framework.DebugLog;
-using Framework.SDK;
+using Framework.Utils;
 using XZoQuick;
 
 namespace Framework.Managers;
@@ -38,7 +37,7 @@ public static class PermissionManager
     public static void RequestPermissions(string[] permissions)
     {
         ArgumentNullException.ThrowIfNull(permissions);
-        if (GetAndroidOsVersion() < RuntimePermissionsVersion)
+        if (CallCSUtils.GetAndroidOsVersion() < RuntimePermissionsVersion)
         {
             foreach (string permission in permissions)
             {
@@ -79,21 +78,10 @@ public static class PermissionManager
     {
     }
 
-    /// <summary>The Android API level from the Android manager class.</summary>
-    internal static int GetAndroidOsVersion()
-    {
-        int level = AndroidCalls.Call<int>(AndroidCalls.Manager, "getOsVersion");
-        if (Log.IsOpenLog())
-        {
-            Log.D(string.Format(CultureInfo.InvariantCulture, "getOsVersion osVersion:{0}", level));
-        }
-        return level;
-    }
-
     // Asked only from the runtime-permission version up to (not including) the version that dropped the permission.
     private static bool Granted(string permission, int untilVersion)
     {
-        int version = GetAndroidOsVersion();
+        int version = CallCSUtils.GetAndroidOsVersion();
         if (version < RuntimePermissionsVersion || version >= untilVersion)
         {
             return true;

@@ -142,6 +142,7 @@ public sealed class HostFixture : IDisposable
         GlobalManager.Reset();
         HTTPClient.Reset();
         ApplicationConfig.Reset();
+        ToolsInit.Reset();
         JavaBridge.Reset();
         DDebug.Reset();
         QuickLoader.www = null;
