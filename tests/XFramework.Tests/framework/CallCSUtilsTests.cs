@@ -186,6 +186,50 @@ public sealed class CallCSUtilsTests : IDisposable
         Assert.Equal(1, Convert.ToInt32(_f.Env.DoString("return done")![0]));
     }
 
+    [Fact]
+    public void A_texture_goes_to_PNG_and_back_at_the_pictures_own_size_and_makes_a_whole_sprite()
+    {
+        var source = new Texture2D(3, 2);
+        source.SetPixel(0, 0, new Color32(10, 20, 30, 255));
+        source.SetPixel(2, 1, new Color32(200, 100, 0, 128));
+
+        byte[] png = CallCSUtils.Texture2DToPNG(source);
+        var copy = CallCSUtils.GetTexture2DByBytes(png, 1, 1)!;
+        var sprite = CallCSUtils.GetSpriteByTexture2D(copy);
+
+        Assert.Equal((3, 2, TextureFormat.RGBA32, 1), (copy.width, copy.height, copy.format, copy.mipmapCount));
+        Assert.Equal(source.GetPixels32(), copy.GetPixels32());
+        Assert.Equal((new Rect(0, 0, 3, 2), Vector2.zero), (sprite.rect, sprite.pivot));
+        Assert.Same(copy, sprite.texture);
+        Assert.Equal((5, 4), Size(CallCSUtils.GetTexture2DByBytes(new Texture2D(5, 4).EncodeToJPG(), 64, 64)!));
+    }
+
+    public static TheoryData<string, byte[]?> NoPictures => new()
+    {
+        { "none", null },
+        { "text", "<html>moved</html>"u8.ToArray() },
+        { "a PNG whose header claims 100000 x 100000", WithSize(Engine.Tests.Bundles.ArchiveFile.Png(2, 2, (_, _) => (1, 2, 3, 255)), 100_000) },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoPictures))]
+    public void Bytes_that_are_no_acceptable_picture_give_no_texture_and_an_error_line(string kind, byte[]? bytes)
+    {
+        Assert.True(CallCSUtils.GetTexture2DByBytes(bytes!, 4, 4) is null, kind);
+
+        Assert.Single(_f.Lines(LogType.Error), l => l.Contains("GetTexture2DByBytes"));
+    }
+
+    private static (int, int) Size(Texture2D t) => (t.width, t.height);
+
+    // The same PNG with the width and height of its header chunk rewritten.
+    private static byte[] WithSize(byte[] png, int side)
+    {
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), side);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), side);
+        return png;
+    }
+
     private SkeletonDisplay Skeleton(bool loop)
     {
         var go = new GameObject("hero");
