@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using Tools.DevServers.Web;
+using XFramework.Tests.framework;
+
+namespace XFramework.Tests.network.Web;
+
+/// <summary>The services on a headless engine, the dev web server on 127.0.0.1, and bounded frame stepping.</summary>
+public sealed class WebFixture : IDisposable
+{
+    public readonly ServicesFixture Services;
+    public readonly WebServer Server = new(lifetime: TimeSpan.FromMinutes(2));
+    public int Frame;
+
+    public WebFixture(bool scriptHost = false)
+    {
+        KeldaWebRequestProcessor.ResetStatics();
+        Services = new ServicesFixture(scriptHost);
+    }
+
+    public string Url(string path) => Server.BaseUrl + path;
+
+    public void Step()
+    {
+        Frame++;
+        Services.Step();
+    }
+
+    /// <summary>Runs frames until the condition holds, bounded by real time; false when the bound came first.</summary>
+    public bool StepUntil(Func<bool> done, double seconds = 20)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (watch.Elapsed.TotalSeconds > seconds)
+            {
+                return false;
+            }
+            Thread.Sleep(2);
+            Step();
+        }
+        return true;
+    }
+
+    /// <summary>Runs frames until the processor has nothing left to do.</summary>
+    public bool StepUntilIdle() => StepUntil(() => KeldaWebRequestProcessor.Instance.PendingCount == 0);
+
+    public IEnumerable<string> Errors => Services.Lines(KeldaEngine.LogType.Error, KeldaEngine.LogType.Exception);
+
+    public void Dispose()
+    {
+        Server.Dispose();
+        Services.Dispose();
+        KeldaWebRequestProcessor.ResetStatics();
+    }
+}
