@@ -14,10 +14,25 @@ public sealed class WebFixture : IDisposable
     public WebFixture(bool scriptHost = false)
     {
         KeldaWebRequestProcessor.ResetStatics();
+        GameManager.ResourceManager.ResetStatics();
         Services = new ServicesFixture(scriptHost);
     }
 
     public string Url(string path) => Server.BaseUrl + path;
+
+    /// <summary>The default image cache folder.</summary>
+    public string CacheFolder => Path.Combine(Services.Folder, "Cache", "Image");
+
+    /// <summary>The file of the default cache that holds the address's picture.</summary>
+    public string CacheFile(string url) => Path.Combine(CacheFolder, MD5Util.GetStringMD5(url).ToLowerInvariant());
+
+    /// <summary>PNG bytes of a picture of one colour.</summary>
+    public static byte[] Png(int width, int height, byte red = 10)
+    {
+        var texture = new KeldaEngine.Texture2D(width, height);
+        texture.SetPixels32(Enumerable.Repeat(new KeldaEngine.Color32(red, 20, 30, 255), width * height).ToArray());
+        return texture.EncodeToPNG();
+    }
 
     public void Step()
     {
@@ -51,5 +66,6 @@ public sealed class WebFixture : IDisposable
         Server.Dispose();
         Services.Dispose();
         KeldaWebRequestProcessor.ResetStatics();
+        GameManager.ResourceManager.ResetStatics();
     }
 }
