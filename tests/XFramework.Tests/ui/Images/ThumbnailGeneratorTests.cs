@@ -7,7 +7,7 @@ namespace XFramework.Tests.ui.Images;
 [Collection(ServicesCollection.Name)]
 public sealed class ThumbnailGeneratorTests : IDisposable
 {
-    private readonly ServicesFixture _services = new();
+    private readonly ServicesFixture _services = new(scriptHost: true);
 
     public void Dispose() => _services.Dispose();
 
@@ -80,5 +80,20 @@ public sealed class ThumbnailGeneratorTests : IDisposable
 
         Assert.Same(Texture2D.whiteTexture, thumbnail);
         Assert.Equal("a file where the folder should be", File.ReadAllText(blocked));
+    }
+
+    [Fact]
+    public void Scripts_reach_the_texture_codecs_and_the_thumbnail_maker()
+    {
+        var answers = _services.Env!.DoString("""
+            local source = CS.KeldaEngine.Texture2D(8, 4)
+            local copy = CS.KeldaEngine.Texture2D(1, 1)
+            local decoded = copy:LoadImage(source:EncodeToPNG())
+            local thumbnail = CS.ThumbnailGenerator.GenerateThumbnail(copy, 2)
+            return decoded, thumbnail.width, thumbnail.height, CS.KeldaEngine.Texture2D.whiteTexture.width
+            """)!;
+
+        Assert.Equal(true, answers[0]);
+        Assert.Equal(new long[] { 2, 1, 4 }, answers.Skip(1).Select(Convert.ToInt64));
     }
 }

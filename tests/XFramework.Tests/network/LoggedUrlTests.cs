@@ -1,0 +1,20 @@
+using Framework.NetWork;
+
+namespace XFramework.Tests.network;
+
+public class LoggedUrlTests
+{
+    [Theory]
+    [InlineData("http://h.example/a/b.png?token=secret", "http://h.example/a/b.png")]
+    [InlineData("https://h.example/a#part?x", "https://h.example/a")]
+    [InlineData("http://user:pw@h.example:8080/a?x=1", "http://h.example:8080/a")]
+    [InlineData("http://h.example/mail@box/a", "http://h.example/mail@box/a")]
+    [InlineData("http://user@h.example", "http://h.example")]
+    [InlineData("plain text", "plain text")]
+    [InlineData("", "")]
+    [InlineData(null, "")]
+    public void A_logged_address_keeps_its_place_and_drops_query_fragment_and_user(string? url, string shown)
+    {
+        Assert.Equal(shown, LoggedUrl.Of(url));
+    }
+}
