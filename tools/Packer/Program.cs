@@ -2,6 +2,7 @@ using Framework.Settings;
 using Tools.Packer.Bundles;
 using Tools.Packer.Content;
 using Tools.Packer.Scripts;
+using Tools.Packer.Update;
 
 namespace Tools.Packer;
 
@@ -9,12 +10,12 @@ namespace Tools.Packer;
 public static class Program
 {
     private const string Usage = "usage: Packer scripts --source DIR --output DIR [--data DIR] | Packer bundles --source DIR --output DIR"
-        + " | Packer check --source DIR --output DIR";
+        + " | Packer check --source DIR --output DIR | Packer update --source DIR --output DIR --key GENKEY";
 
     /// <summary>Runs one packer command; returns the process exit code.</summary>
     public static int Main(string[] args)
     {
-        if (args.Length == 0 || args[0] is not ("scripts" or "bundles" or "check"))
+        if (args.Length == 0 || args[0] is not ("scripts" or "bundles" or "check" or "update"))
         {
             Console.Error.WriteLine(Usage);
             return 2;
@@ -22,7 +23,7 @@ public static class Program
         var options = new Dictionary<string, string>(StringComparer.Ordinal);
         for (int i = 1; i < args.Length; i += 2)
         {
-            if (i + 1 >= args.Length || args[i] is not ("--source" or "--output" or "--data"))
+            if (i + 1 >= args.Length || args[i] is not ("--source" or "--output" or "--data" or "--key"))
             {
                 Console.Error.WriteLine(Usage);
                 return 2;
@@ -41,6 +42,12 @@ public static class Program
                 // The check file lists the content as it lies in the output folder.
                 int files = CheckFile.Write(output);
                 Console.WriteLine("Packer: " + files + " files listed in " + Path.Combine(output, CheckFile.RelativePath));
+                return 0;
+            }
+            if (args[0] == "update")
+            {
+                string relative = UpdatePackage.Write(source, output, options.GetValueOrDefault("--key", ""), ScriptKeySetting.Bytes);
+                Console.WriteLine("Packer: update package " + relative + " written into " + output);
                 return 0;
             }
             if (args[0] == "bundles")

@@ -72,7 +72,8 @@ public sealed partial class HelloService
                 return;
         }
         string answer = Mode == HelloServiceMode.NotJson ? "this is { not json" : BuildAnswer(request, tcp).ToJsonString();
-        await WriteAsync(stream, 200, "OK", HelloCipher.Encode(answer, _key, _prefix, _suffix), token).ConfigureAwait(false);
+        var (status, reason) = Mode == HelloServiceMode.SwitchingProtocols ? (101, "Switching Protocols") : (200, "OK");
+        await WriteAsync(stream, status, reason, HelloCipher.Encode(answer, _key, _prefix, _suffix), token).ConfigureAwait(false);
     }
 
     private JsonObject BuildAnswer(JsonObject request, bool tcp)

@@ -35,4 +35,7 @@ public enum HelloServiceMode
 
     /// <summary>Closes the connection without answering.</summary>
     Close,
+
+    /// <summary>The normal enciphered answer under status 101, which the client counts as a normal answer.</summary>
+    SwitchingProtocols,
 }

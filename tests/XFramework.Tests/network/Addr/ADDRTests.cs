@@ -52,6 +52,23 @@ public sealed class ADDRTests : IDisposable
     }
 
     [Theory]
+    [InlineData(HelloServiceMode.Normal)]
+    [InlineData(HelloServiceMode.SwitchingProtocols)] // status 101 is read like a success
+    public void Answers_under_a_success_status_or_101_are_normal_answers(HelloServiceMode mode)
+    {
+        var service = _f.Service(mode);
+        service.Answer.TcpPort = 4567;
+        _f.Configure(service);
+        ADDR.Hello("", null, 1, 0);
+        _f.StepUntilOutcomes(1);
+        ADDR.HelloTCP();
+        _f.StepUntilOutcomes(2);
+        Assert.Equal(new[] { "hello ok", "tcp ok" }, _f.Observer.Outcomes);
+        Assert.Equal(4567, ADDR.GetHelloResult()!.GetTCPPort());
+        Assert.Equal(4567, ADDR.GetTcpResult()!.GetTCPPort());
+    }
+
+    [Theory]
     [InlineData(HelloServiceMode.Empty, 1)]
     [InlineData(HelloServiceMode.NotModified, 1)] // passes the status check; its empty body is what fails
     [InlineData(HelloServiceMode.NotFound, 2)]
