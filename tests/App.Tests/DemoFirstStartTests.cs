@@ -54,6 +54,7 @@ public sealed class DemoFirstStartTests : IDisposable
         Assert.True(LineOf(second, "first start: not needed") >= 0, second.Output);
         Assert.True(LineOf(second, "first start: copying the packaged content") < 0, second.Output);
         Assert.True(LineOf(second, "installed scripts 2.037") >= 0, second.Output);
+        Assert.True(LineOf(second, "update: no hello service configured, skipped") >= 0, second.Output);
         Assert.Equal(version, File.ReadAllBytes(versionFile));
         Assert.DoesNotContain("[error]", second.Errors);
     }
