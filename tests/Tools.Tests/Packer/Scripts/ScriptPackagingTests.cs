@@ -5,6 +5,7 @@ using Tools.Packer.Scripts;
 
 namespace Tools.Tests.Packer.Scripts;
 
+[Collection(ScriptPackagingCollection.Name)]
 public sealed class ScriptPackagingTests : IDisposable
 {
     private static readonly byte[] TestKey = Encoding.ASCII.GetBytes("tools-test-key-1");

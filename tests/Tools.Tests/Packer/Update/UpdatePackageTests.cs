@@ -7,6 +7,7 @@ using Tools.Packer.Update;
 
 namespace Tools.Tests.Packer.Update;
 
+[Collection(Tools.Tests.Packer.Scripts.ScriptPackagingCollection.Name)]
 public sealed class UpdatePackageTests : IDisposable
 {
     private static readonly byte[] TestKey = Encoding.ASCII.GetBytes("tools-test-key-2");
