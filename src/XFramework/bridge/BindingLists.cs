@@ -41,4 +41,5 @@ using KeldaEngine;
     typeof(System.Action<string, string, string>), typeof(System.Action<string, int>), typeof(System.Action<string>),
     typeof(System.Action<XZoQuick.ZoQuickTable, string, object, object, object>), typeof(System.Action<XZoQuick.ZoQuickTable, int>),
     typeof(System.Action<int, Transform>), typeof(System.Action<GameObject>), typeof(System.Action<int, GameObject>),
+    typeof(System.Action<KeldaEngine.Bundles.AssetBundle>),
     typeof(System.Func<float>), typeof(System.Func<double, double, double>))]

@@ -147,6 +147,7 @@ public sealed class BundleScope : IDisposable
     {
         AssetBundleManager.ResetStatics();
         GameManager.ResourceManager.ResetStatics();
+        ShellAssetBundleManager.ResetStatics();
         DDebug.Reset();
     }
 }
