@@ -6,41 +6,41 @@ namespace KeldaEngine.Skeletal;
 /// </summary>
 public sealed class SkeletonAnimationState
 {
-    private readonly SkeletonData m_Data;
-    private readonly List<TrackEntry?> m_Tracks = new();
+    private readonly SkeletonAnimations m_Data;
+    private readonly List<TrackAnimation?> m_Tracks = new();
 
     /// <summary>Makes the state of a skeleton with the given animations, every track empty.</summary>
-    public SkeletonAnimationState(SkeletonData data)
+    public SkeletonAnimationState(SkeletonAnimations data)
     {
         ArgumentNullException.ThrowIfNull(data);
         m_Data = data;
     }
 
     /// <summary>Raised on the main thread when an animation on any track reaches its end.</summary>
-    public event Action<TrackEntry>? Complete;
+    public event Action<TrackAnimation>? Complete;
 
     /// <summary>The entries of the tracks by index (null where nothing was set).</summary>
-    public IReadOnlyList<TrackEntry?> Tracks => m_Tracks;
+    public IReadOnlyList<TrackAnimation?> Tracks => m_Tracks;
 
-    /// <summary>The entry of the track, or null.</summary>
-    public TrackEntry? GetCurrent(int trackIndex) => trackIndex >= 0 && trackIndex < m_Tracks.Count ? m_Tracks[trackIndex] : null;
+    /// <summary>What the track plays, or null.</summary>
+    public TrackAnimation? GetCurrent(int trackIndex) => trackIndex >= 0 && trackIndex < m_Tracks.Count ? m_Tracks[trackIndex] : null;
 
     /// <summary>Plays the named animation on the track from its start, in place of what the track played.</summary>
-    public TrackEntry SetAnimation(int trackIndex, string animationName, bool loop)
+    public TrackAnimation SetAnimation(int trackIndex, string animationName, bool loop)
     {
         CheckTrack(trackIndex);
         if (!m_Data.TryFindAnimation(animationName, out float duration))
         {
             throw new ArgumentException("The skeleton has no animation \"" + animationName + "\".", nameof(animationName));
         }
-        return Set(new TrackEntry(trackIndex, animationName, duration, loop, 0f));
+        return Set(new TrackAnimation(trackIndex, animationName, duration, loop, 0f));
     }
 
     /// <summary>Sets the empty animation on the track, blending out what it played over mixDuration seconds.</summary>
-    public TrackEntry SetEmptyAnimation(int trackIndex, float mixDuration)
+    public TrackAnimation SetEmptyAnimation(int trackIndex, float mixDuration)
     {
         CheckTrack(trackIndex);
-        return Set(new TrackEntry(trackIndex, TrackEntry.EmptyAnimationName, 0f, false, Math.Max(0f, mixDuration)));
+        return Set(new TrackAnimation(trackIndex, TrackAnimation.EmptyAnimationName, 0f, false, Math.Max(0f, mixDuration)));
     }
 
     /// <summary>Empties every track.</summary>
@@ -53,7 +53,7 @@ public sealed class SkeletonAnimationState
         {
             return;
         }
-        // Handlers may set animations, so the tracks are read by index and an entry replaced meanwhile is skipped.
+        // Handlers may set animations, so the tracks are read by index and an animation replaced meanwhile is skipped.
         for (int i = 0; i < m_Tracks.Count; i++)
         {
             var entry = m_Tracks[i];
@@ -74,7 +74,7 @@ public sealed class SkeletonAnimationState
         }
     }
 
-    private TrackEntry Set(TrackEntry entry)
+    private TrackAnimation Set(TrackAnimation entry)
     {
         while (m_Tracks.Count <= entry.TrackIndex)
         {
@@ -93,14 +93,14 @@ public sealed class SkeletonAnimationState
     }
 
     // Each handler on its own, so one that fails neither stops the others nor the frame.
-    private void Raise(TrackEntry entry)
+    private void Raise(TrackAnimation entry)
     {
         var handlers = Complete;
         if (handlers is null)
         {
             return;
         }
-        foreach (Action<TrackEntry> handler in handlers.GetInvocationList())
+        foreach (Action<TrackAnimation> handler in handlers.GetInvocationList())
         {
             try
             {

@@ -7,7 +7,7 @@ namespace KeldaEngine.Skeletal;
 public class SkeletonDisplay : MonoBehaviour
 {
     /// <summary>The skeleton's animations; a display without them has a state with no animations.</summary>
-    public SkeletonData? skeletonData;
+    public SkeletonAnimations? animations;
 
     /// <summary>The animation played on track 0 after every initialisation; none when empty.</summary>
     public string startingAnimation = "";
@@ -40,7 +40,7 @@ public class SkeletonDisplay : MonoBehaviour
         {
             return;
         }
-        var data = skeletonData ?? new SkeletonData();
+        var data = animations ?? new SkeletonAnimations();
         m_State = new SkeletonAnimationState(data);
         if (!string.IsNullOrEmpty(startingAnimation) && data.TryFindAnimation(startingAnimation, out _))
         {
@@ -56,6 +56,6 @@ public class SkeletonDisplay : MonoBehaviour
     internal override void CopyEngineState(Component original)
     {
         base.CopyEngineState(original);
-        skeletonData = ((SkeletonDisplay)original).skeletonData;
+        animations = ((SkeletonDisplay)original).animations;
     }
 }

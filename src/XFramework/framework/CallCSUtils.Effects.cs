@@ -15,7 +15,7 @@ public static partial class CallCSUtils
             return;
         }
         var state = display.AnimationState;
-        Action<TrackEntry>? first = null;
+        Action<TrackAnimation>? first = null;
         first = _ =>
         {
             try

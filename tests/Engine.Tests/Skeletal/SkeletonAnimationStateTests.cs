@@ -9,7 +9,7 @@ public sealed class SkeletonAnimationStateTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    private static readonly SkeletonData s_Data = new SkeletonData().AddAnimation("walk", 0.5f).AddAnimation("jump", 1f);
+    private static readonly SkeletonAnimations s_Data = new SkeletonAnimations().AddAnimation("walk", 0.5f).AddAnimation("jump", 1f);
 
     [Theory]
     [InlineData(true, new[] { 0.2f, 0.2f, 0.2f, 0.5f, 0.4f }, 3)]
@@ -78,7 +78,7 @@ public sealed class SkeletonAnimationStateTests : IDisposable
         var go = new GameObject("hero");
         go.SetActive(false);
         var display = go.AddComponent<SkeletonDisplay>();
-        display.skeletonData = s_Data;
+        display.animations = s_Data;
         display.startingAnimation = "walk";
         go.SetActive(true);
         var before = display.AnimationState;

@@ -235,7 +235,7 @@ public sealed class CallCSUtilsTests : IDisposable
         var go = new GameObject("hero");
         go.SetActive(false);
         var display = go.AddComponent<SkeletonDisplay>();
-        display.skeletonData = new SkeletonData().AddAnimation("idle", 0.05f);
+        display.animations = new SkeletonAnimations().AddAnimation("idle", 0.05f);
         display.startingAnimation = "idle";
         display.startingLoop = loop;
         go.SetActive(true);

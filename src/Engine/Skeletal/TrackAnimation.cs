@@ -1,12 +1,12 @@
 namespace KeldaEngine.Skeletal;
 
 /// <summary>One animation playing on one track of an animation state.</summary>
-public sealed class TrackEntry
+public sealed class TrackAnimation
 {
     /// <summary>The name of the animation that stands for "nothing playing".</summary>
     public const string EmptyAnimationName = "<empty>";
 
-    internal TrackEntry(int trackIndex, string animationName, float duration, bool loop, float mixDuration)
+    internal TrackAnimation(int trackIndex, string animationName, float duration, bool loop, float mixDuration)
     {
         TrackIndex = trackIndex;
         AnimationName = animationName;
@@ -15,7 +15,7 @@ public sealed class TrackEntry
         MixDuration = mixDuration;
     }
 
-    /// <summary>The track the entry plays on.</summary>
+    /// <summary>The track it plays on.</summary>
     public int TrackIndex { get; }
 
     /// <summary>The animation's name; <see cref="EmptyAnimationName"/> for the empty animation.</summary>
@@ -27,7 +27,7 @@ public sealed class TrackEntry
     /// <summary>Whether the animation starts again at its end.</summary>
     public bool Loop { get; }
 
-    /// <summary>The seconds over which the entry blends in from the one it replaced.</summary>
+    /// <summary>The seconds over which it blends in from the one it replaced.</summary>
     public float MixDuration { get; }
 
     /// <summary>The seconds the entry has played.</summary>

@@ -1,12 +1,12 @@
 namespace KeldaEngine.Skeletal;
 
 /// <summary>The animations a skeleton can play, by name, each with its length in seconds.</summary>
-public sealed class SkeletonData
+public sealed class SkeletonAnimations
 {
     private readonly Dictionary<string, float> m_Animations = new(StringComparer.Ordinal);
 
     /// <summary>Adds (or replaces) an animation; the length must be a positive number of seconds.</summary>
-    public SkeletonData AddAnimation(string name, float duration)
+    public SkeletonAnimations AddAnimation(string name, float duration)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (!(duration > 0f) || float.IsInfinity(duration))
