@@ -80,6 +80,20 @@ public class KeldaWebRequestProcessorTests : IDisposable
         Assert.Equal(new byte[]?[] { null }, answers.Bytes);
     }
 
+    [Fact]
+    public void The_newest_time_out_of_a_joined_request_applies()
+    {
+        var answers = new Answers();
+        _web.Server.HangTime = TimeSpan.FromSeconds(30);
+
+        WebRequest.GetBytes(_web.Url("/hang"), answers.Take(), null, 60);
+        WebRequest.GetBytes(_web.Url("/hang"), answers.Take(), null, 1);
+
+        Assert.True(_web.StepUntilIdle(seconds: 15));
+        Assert.Equal(new byte[]?[] { null, null }, answers.Bytes);
+        Assert.Equal(1, _web.Server.RequestCount("/hang"));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData(null)]

@@ -57,7 +57,7 @@ public sealed class WebFixture : IDisposable
     }
 
     /// <summary>Runs frames until the processor has nothing left to do.</summary>
-    public bool StepUntilIdle() => StepUntil(() => KeldaWebRequestProcessor.Instance.PendingCount == 0);
+    public bool StepUntilIdle(double seconds = 20) => StepUntil(() => KeldaWebRequestProcessor.Instance.PendingCount == 0, seconds);
 
     public IEnumerable<string> Errors => Services.Lines(KeldaEngine.LogType.Error, KeldaEngine.LogType.Exception);
 
