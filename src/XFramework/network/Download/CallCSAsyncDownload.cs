@@ -51,7 +51,7 @@ public class CallCSAsyncDownload
     private static void Finish(string url, string urlMd5, string cachePath, byte[]? bytes)
     {
         Texture2D? texture = bytes is { Length: > 0 } ? ImageCache.Decode(bytes) : null;
-        if (texture is not null && FileUtil.WriteAllBytes(cachePath, bytes!).Success)
+        if (texture is not null && ImageCache.Write(cachePath, bytes!))
         {
             CallQuickAsyncDownload.CallImageDownloadFinish(url, urlMd5, StatusSuccess, texture);
             return;

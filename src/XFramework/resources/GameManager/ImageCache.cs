@@ -1,4 +1,5 @@
 using Framework;
+using Framework.DebugLog;
 using KeldaEngine;
 
 namespace GameManager;
@@ -67,6 +68,30 @@ internal static class ImageCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Writes a cache file whole or not at all: the bytes go to a side file that then replaces the file, so a
+    /// crash mid-write never leaves a cut picture under the cache name. False when either step fails.
+    /// </summary>
+    public static bool Write(string path, byte[] bytes)
+    {
+        string part = path + ".part";
+        if (!FileUtil.WriteAllBytes(part, bytes).Success)
+        {
+            return false;
+        }
+        try
+        {
+            File.Move(part, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DDebug.LogErrorByException("ImageCache.Write", e);
+            FileUtil.DeleteFile(part);
+            return false;
         }
     }
 

@@ -53,7 +53,7 @@ public partial class ResourceManager
         {
             return null;
         }
-        if (!FileUtil.WriteAllBytes(picture, bytes).Success)
+        if (!ImageCache.Write(picture, bytes))
         {
             return null;
         }

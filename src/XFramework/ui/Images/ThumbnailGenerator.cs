@@ -100,11 +100,21 @@ public static class ThumbnailGenerator
     /// <summary>A texture decoded from the file's bytes, or none when the file is missing or no picture.</summary>
     public static Texture2D? LoadTexture(string path) => LoadTexture(FileUtil.ReadAndReturnAllBytes(path));
 
-    /// <summary>Writes the texture as a JPEG of the engine's default quality to path, replacing any file there; a failure raises.</summary>
+    /// <summary>Writes the texture as a JPEG of the engine's default quality to path, replacing any file there whole; a failure raises and leaves the file as it was.</summary>
     public static void SaveTexture(Texture2D texture, string path)
     {
         ArgumentNullException.ThrowIfNull(texture);
         ArgumentException.ThrowIfNullOrEmpty(path);
-        File.WriteAllBytes(path, texture.EncodeToJPG());
+        string part = path + ".part";
+        try
+        {
+            File.WriteAllBytes(part, texture.EncodeToJPG());
+            File.Move(part, path, overwrite: true);
+        }
+        catch
+        {
+            FileUtil.DeleteFile(part);
+            throw;
+        }
     }
 }

@@ -118,6 +118,19 @@ public sealed class CallCSAsyncDownloadTests : IDisposable
         Assert.Equal("a file where the cache folder should be", File.ReadAllText(Path.Combine(_f.Persistent, "Cache", "Image")));
     }
 
+    [Fact]
+    public void A_picture_that_cannot_replace_its_cache_entry_gives_status_1_and_leaves_no_side_file()
+    {
+        string url = Url("/image/4x4.png");
+        Directory.CreateDirectory(Path.Combine(CacheFile(Md5(url)), "inside"));
+
+        Download(url, Md5(url));
+
+        Assert.True(StepUntil(() => _f.ScriptLines().Count == 1));
+        Assert.Equal("1 none false", _f.ScriptLines()[0]);
+        Assert.Equal(new[] { Md5(url) }, Directory.EnumerateFileSystemEntries(Path.Combine(_f.Persistent, "Cache", "Image")).Select(Path.GetFileName));
+    }
+
     [Theory]
     [InlineData("../../../etc/passwd")]
     [InlineData("0123456789abcdef0123456789abcde")]

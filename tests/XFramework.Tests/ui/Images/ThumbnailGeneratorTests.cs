@@ -83,6 +83,19 @@ public sealed class ThumbnailGeneratorTests : IDisposable
     }
 
     [Fact]
+    public void A_thumbnail_that_cannot_replace_its_file_leaves_no_side_file()
+    {
+        string folder = Path.Combine(_services.Folder, "thumbs");
+        Directory.CreateDirectory(Path.Combine(folder, "abc_thumbnail", "inside"));
+
+        var thumbnail = ThumbnailGenerator.CreateThumbnail("/nowhere/abc", WebFixture.Png(10, 10), 5, folder, null);
+
+        Assert.Same(Texture2D.whiteTexture, thumbnail);
+        Assert.Equal(new[] { "abc_thumbnail" }, Directory.EnumerateFileSystemEntries(folder).Select(Path.GetFileName));
+        Assert.True(Directory.Exists(Path.Combine(folder, "abc_thumbnail", "inside")));
+    }
+
+    [Fact]
     public void Scripts_reach_the_texture_codecs_and_the_thumbnail_maker()
     {
         var answers = _services.Env!.DoString("""
