@@ -137,6 +137,38 @@ public sealed class DemoSelfUpdateTests : IDisposable
     }
 
     [Theory]
+    // "localhost" stands for any address that is not 127.0.0.1: should the demo use it anyway, it stays on this machine.
+    [InlineData(true, "XGAME_HELLO_URL is not an http address on 127.0.0.1; the demo does not look for updates")]
+    [InlineData(false, "update: the hello answer names no content server on 127.0.0.1")]
+    public void The_demo_uses_no_address_off_127_0_0_1(bool helloElsewhere, string line)
+    {
+        if (!XGameProcess.HasDisplay)
+        {
+            Console.WriteLine("SKIPPED: no DISPLAY; the demo update test needs a display (run it through ./test.sh).");
+            return;
+        }
+        var settings = Settings;
+        if (helloElsewhere)
+        {
+            settings["XGAME_HELLO_URL"] = "http://localhost:" + _hello.Port + "/";
+        }
+        else
+        {
+            _hello.Answer.Cdn = "http://localhost:" + _content.Port + "/cdn5";
+        }
+
+        var result = XGameProcess.Run(new[] { "--frames", "180", "--persistent", _persistent }, timeoutSeconds: 90, environment: settings);
+
+        Assert.True(result.ExitCode == 0, "exit " + result.ExitCode + ": " + result.Errors);
+        var lines = Lines(result);
+        Assert.True(lines.IndexOf(line) >= 0 && lines.IndexOf("run 1") >= 0, string.Join("\n", lines));
+        Assert.Equal(helloElsewhere ? 0 : 1, _hello.RequestCount);
+        Assert.Equal(0, _content.TotalRequests);
+        Assert.Contains("scripts 2.037", lines);
+        Assert.DoesNotContain("scripts 2.038", lines);
+    }
+
+    [Theory]
     [InlineData(ContentServerFault.ServerError)]
     [InlineData(ContentServerFault.WrongBytes)]
     public void A_failing_download_leaves_the_installed_version_and_content_as_they_were(ContentServerFault fault)

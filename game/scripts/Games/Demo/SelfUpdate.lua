@@ -88,9 +88,16 @@ local function onHello(result)
         finish("up to date (scripts " .. Version.Scripts .. ")")
         return
     end
+    -- The packages come from the content servers the answer names, those on this machine only.
     local cdns = Generic.List(CS.System.Object)()
     for _, cdn in pairs(result:GetCDNS()) do
-        cdns:Add(cdn)
+        if DevServices.IsLoopback(cdn) then
+            cdns:Add(cdn)
+        end
+    end
+    if cdns.Count == 0 then
+        finish("the hello answer names no content server on 127.0.0.1")
+        return
     end
     ApplicationConfig.UpdateCDN(cdns)
     show("downloading " .. count .. " package(s)")

@@ -12,9 +12,20 @@ local function Setting(name)
     return value
 end
 
+-- Whether an address lies on this machine: the dev services listen on 127.0.0.1 only, and the demo talks to
+-- nothing else.
+function DevServices.IsLoopback(url)
+    return type(url) == "string" and string.match(url, "^http://127%.0%.0%.1[:/]") ~= nil
+end
+
 -- The dev hello service's base URL ("http://127.0.0.1:9301/"), or nil: then the demo does not look for updates.
 function DevServices.HelloUrl()
-    return Setting("XGAME_HELLO_URL")
+    local url = Setting("XGAME_HELLO_URL")
+    if url ~= nil and not DevServices.IsLoopback(url) then
+        print("[demo] XGAME_HELLO_URL is not an http address on 127.0.0.1; the demo does not look for updates")
+        return nil
+    end
+    return url
 end
 
 return DevServices
