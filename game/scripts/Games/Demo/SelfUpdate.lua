@@ -180,7 +180,8 @@ function SelfUpdate.Start(onLeave, onDone)
     leave, done = onLeave, onDone
     status = Engine.GameObject("Update Status"):AddComponent(typeof(Rendering.Label))
     status.fontSize = 24
-    status.position = Engine.Vector2(40, 100)
+    -- Along the top edge, clear of the title, the pictures and the other status lines.
+    status.position = Engine.Vector2(300, 700)
     status.color = Engine.Color.white
     listen()
     show("asking the hello service")
