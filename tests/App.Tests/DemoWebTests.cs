@@ -1,3 +1,4 @@
+using StbImageSharp;
 using Tools.DevServers.Web;
 
 namespace App.Tests;
@@ -11,7 +12,7 @@ public sealed class DemoWebTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void The_demo_asks_the_web_server_and_shows_its_answer()
+    public void The_demo_shows_the_web_servers_answer_and_a_picture_downloaded_through_the_image_cache()
     {
         if (!XGameProcess.HasDisplay)
         {
@@ -21,12 +22,38 @@ public sealed class DemoWebTests : IDisposable
         using var server = new WebServer(lifetime: TimeSpan.FromSeconds(90), maxConnections: 16);
         var environment = new Dictionary<string, string> { ["XGAME_WEB_SERVER_PORT"] = server.Port.ToString(System.Globalization.CultureInfo.InvariantCulture) };
 
-        var result = XGameProcess.Run(new[] { "--frames", "300", "--persistent", Path.Combine(_folder, "persistent") }, timeoutSeconds: 90, environment: environment);
+        string persistent = Path.Combine(_folder, "persistent");
+        string shot = Path.Combine(_folder, "web.png");
+
+        var result = XGameProcess.Run(new[] { "--frames", "300", "--screenshot", shot, "--persistent", persistent }, timeoutSeconds: 90, environment: environment);
 
         Assert.True(result.ExitCode == 0, "exit " + result.ExitCode + ": " + result.Errors);
         Assert.Contains("[demo] asking the web server at " + server.BaseUrl, result.Output);
         Assert.Contains("[demo] web server: hello from the web server", result.Output);
+        Assert.Contains("[demo] web picture 96x96", result.Output);
         Assert.Equal(1, server.RequestCount("/status/200?body=hello%20from%20the%20web%20server"));
+        Assert.Equal(1, server.RequestCount(PicturePath));
         Assert.DoesNotContain("[error]", result.Errors);
+        AssertPictureShown(shot);
+
+        // A second start takes the picture from the image cache: the server is not asked for it again.
+        string again = Path.Combine(_folder, "again.png");
+        result = XGameProcess.Run(new[] { "--frames", "120", "--screenshot", again, "--persistent", persistent }, timeoutSeconds: 90, environment: environment);
+
+        Assert.True(result.ExitCode == 0, "exit " + result.ExitCode + ": " + result.Errors);
+        Assert.Contains("[demo] web picture 96x96", result.Output);
+        Assert.Equal(1, server.RequestCount(PicturePath));
+        AssertPictureShown(again);
+    }
+
+    private const string PicturePath = "/image/96x96.png?color=c03080";
+
+    private static void AssertPictureShown(string shot)
+    {
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+        // The picture's centre: columns 40..136, rows from the top 64..160.
+        int i = (112 * image.Width + 88) * 4;
+        var pixel = (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+        Assert.True(pixel == (0xC0, 0x30, 0x80), "picture: " + pixel);
     }
 }

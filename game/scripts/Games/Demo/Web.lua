@@ -1,5 +1,6 @@
--- The demo's web calls: a script HTTP request to the dev web server, whose answer it shows on screen. It runs
--- only when the web server's port is given (./run.sh gives it), so a start without the server stays quiet.
+-- The demo's web calls: a script HTTP request to the dev web server, whose answer it shows on screen, and a
+-- picture from the same server through the image cache. It runs only when the web server's port is given
+-- (./run.sh gives it), so a start without the server stays quiet.
 local Web = {}
 
 local Engine = CS.KeldaEngine
@@ -9,6 +10,9 @@ Web.Host = "127.0.0.1"
 Web.Tag = "demo-web"
 -- The server answers this path with the text of its "body" query.
 Web.Path = "/status/200?body=hello%20from%20the%20web%20server"
+-- A generated picture of one colour; screen pixels with the origin at the bottom-left corner: the top left.
+Web.PicturePath = "/image/96x96.png?color=c03080"
+Web.PictureRect = { x = 40, y = 560, width = 96, height = 96 }
 
 local status
 
@@ -47,10 +51,34 @@ function Web.Start()
         else
             show("web server failed: " .. response.StatusCode .. " " .. response.Message)
         end
+        -- Asked only now: the download table is bound once Main.Entry has returned, and a picture already in
+        -- the image cache is answered during the call itself.
+        Web.ShowPicture()
     end
 
     show("asking the web server at " .. Web.Base)
     CS.Framework.NetWork.HTTP.CallCSHttp():HttpGet(Web.Base .. Web.Path, Web.Tag, {})
+end
+
+-- Downloads the picture (or takes it from the image cache, named by the address's lower-case MD5) and shows it.
+function Web.ShowPicture()
+    local url = Web.Base .. Web.PicturePath
+    local urlMd5 = string.lower(CS.MD5Util.GetStringMD5(url))
+    function XFramework.AsyncDownload:OnImageDownloadFinished(doneUrl, doneMd5, state, texture)
+        if doneMd5 ~= urlMd5 then
+            return
+        end
+        if state ~= 0 or texture == nil then
+            print("[demo] web picture failed")
+            return
+        end
+        local r = Web.PictureRect
+        local picture = Engine.GameObject("Web Picture"):AddComponent(typeof(Rendering.Picture))
+        picture.texture = texture
+        picture.rect = Engine.Rect(r.x, r.y, r.width, r.height)
+        print("[demo] web picture " .. texture.width .. "x" .. texture.height)
+    end
+    CS.Framework.NetWork.Download.CallCSAsyncDownload():DownloadImage(url, urlMd5)
 end
 
 return Web
