@@ -15,7 +15,13 @@ internal static class LoggedUrl
         int scheme = shown.IndexOf("://", StringComparison.Ordinal);
         int hostStart = scheme < 0 ? 0 : scheme + 3;
         int pathStart = shown.IndexOf('/', hostStart);
-        int at = shown.LastIndexOf('@', pathStart < 0 ? shown.Length - 1 : pathStart - 1);
-        return at >= hostStart ? shown[..hostStart] + shown[(at + 1)..] : shown;
+        int hostEnd = pathStart < 0 ? shown.Length : pathStart;
+        if (hostEnd <= hostStart)
+        {
+            // Nothing between the start (or the scheme) and the path: no user part to leave out.
+            return shown;
+        }
+        int at = shown.LastIndexOf('@', hostEnd - 1, hostEnd - hostStart);
+        return at >= 0 ? shown[..hostStart] + shown[(at + 1)..] : shown;
     }
 }

@@ -65,7 +65,7 @@ public sealed class CallCSHttp
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            throw new ArgumentException("CallCSHttp: not an http or https address: " + HttpUrlText.ForLog(url), nameof(url));
+            throw new ArgumentException("CallCSHttp: not an http or https address: " + LoggedUrl.Of(url), nameof(url));
         }
         string tagText = tag ?? "";
         var request = new HTTPRequest(uri, method, answer ? (r, response) => OnRequestFinished(r, response, tagText) : null)
@@ -108,7 +108,7 @@ public sealed class CallCSHttp
         }
         if (response is null)
         {
-            Log.E(string.Format(System.Globalization.CultureInfo.InvariantCulture, "requestUrl:{0};OnRequestFinished resp is null", HttpUrlText.ForLog(request.Uri.OriginalString)));
+            Log.E(string.Format(System.Globalization.CultureInfo.InvariantCulture, "requestUrl:{0};OnRequestFinished resp is null", LoggedUrl.Of(request.Uri.OriginalString)));
             CallQuickHttp.CallQuickOnRequestFinished(new ResponseBridgeData
             {
                 Tag = tag,
