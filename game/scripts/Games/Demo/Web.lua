@@ -10,9 +10,9 @@ Web.Host = "127.0.0.1"
 Web.Tag = "demo-web"
 -- The server answers this path with the text of its "body" query.
 Web.Path = "/status/200?body=hello%20from%20the%20web%20server"
--- A generated picture of one colour; screen pixels with the origin at the bottom-left corner: the top left.
+-- A generated picture of one colour; screen pixels with the origin at the bottom-left corner: right of the middle.
 Web.PicturePath = "/image/96x96.png?color=c03080"
-Web.PictureRect = { x = 40, y = 560, width = 96, height = 96 }
+Web.PictureRect = { x = 1100, y = 300, width = 96, height = 96 }
 
 local status
 
