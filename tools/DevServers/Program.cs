@@ -48,16 +48,6 @@ public static class Program
         }
         using var server = new GameServer(port, lifetime, maxConnections: 10_000) { Mode = mode };
         Console.WriteLine("game server on 127.0.0.1:" + server.Port.ToString(CultureInfo.InvariantCulture) + " (" + mode + ")");
-        using var done = new ManualResetEventSlim();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            done.Set();
-        };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => done.Set();
-        while (!done.Wait(200) && !server.IsStopped)
-        {
-        }
-        return 0;
+        return ServerCommand.WaitUntilStopped(() => server.IsStopped);
     }
 }

@@ -1,6 +1,4 @@
-using Framework.DebugLog;
 using KeldaEngine;
-using XFramework;
 
 namespace Framework.NetWork.Download;
 
@@ -10,59 +8,22 @@ namespace Framework.NetWork.Download;
 /// </summary>
 public static class CallQuickAsyncDownload
 {
-    private const string Path = "XFramework.AsyncDownload";
-
-    private static IQuickAsyncDownload? _quickAsyncDownload;
+    private static readonly ScriptObjectHolder<IQuickAsyncDownload> s_Holder =
+        new("XFramework.AsyncDownload", "InitQuickAsyncDownload_quickEvn_is_null", "InitQuickAsyncDownload_quickAsyncDownload_is_null");
 
     /// <summary>Looks the callbacks up in the script host's environment (script-host start-up).</summary>
-    public static void InitQuickAsyncDownload()
-    {
-        Dispose();
-        var env = XManager.Instance?.GetZoQuickEnv();
-        if (env is null)
-        {
-            Log.E("InitQuickAsyncDownload_quickEvn_is_null");
-            return;
-        }
-        _quickAsyncDownload = env.Global.GetInPath<IQuickAsyncDownload?>(Path);
-        if (_quickAsyncDownload is null)
-        {
-            Log.E("InitQuickAsyncDownload_quickAsyncDownload_is_null");
-        }
-    }
+    public static void InitQuickAsyncDownload() => s_Holder.Bind();
 
     /// <summary>Forgets the callbacks (script-host shutdown).</summary>
-    public static void Dispose()
-    {
-        (_quickAsyncDownload as IDisposable)?.Dispose();
-        _quickAsyncDownload = null;
-    }
+    public static void Dispose() => s_Holder.Forget();
 
-    internal static bool IsBound => _quickAsyncDownload is not null;
+    internal static bool IsBound => s_Holder.Target is not null;
 
     /// <summary>Puts other callbacks in place (for tests).</summary>
-    internal static void Bind(IQuickAsyncDownload? download)
-    {
-        Dispose();
-        _quickAsyncDownload = download;
-    }
+    internal static void Bind(IQuickAsyncDownload? download) => s_Holder.Set(download);
 
     /// <summary>Tells the scripts a picture download has ended: status 0 with its texture, 1 without one.</summary>
-    public static void CallImageDownloadFinish(string url, string urlMd5, int status, Texture2D? texture)
-    {
-        var download = _quickAsyncDownload;
-        if (download is null)
-        {
-            Log.E("CallImageDownloadFinish_quickAsyncDownload_is_null");
-            return;
-        }
-        try
-        {
-            download.OnImageDownloadFinished(url, urlMd5, status, texture);
-        }
-        catch (Exception e)
-        {
-            DDebug.LogErrorByException("CallImageDownloadFinish_error", e);
-        }
-    }
+    public static void CallImageDownloadFinish(string url, string urlMd5, int status, Texture2D? texture) =>
+        s_Holder.Call("CallImageDownloadFinish", "quickAsyncDownload_is_null",
+            download => download.OnImageDownloadFinished(url, urlMd5, status, texture));
 }

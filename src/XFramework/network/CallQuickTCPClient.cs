@@ -1,5 +1,4 @@
 using Framework.DebugLog;
-using XFramework;
 
 namespace Framework.NetWork.TCP;
 
@@ -9,47 +8,24 @@ namespace Framework.NetWork.TCP;
 /// </summary>
 public static class CallQuickTCPClient
 {
-    private const string Path = "XFramework.TCPClient";
-
-    private static IQuickTCPClient? _quickTcpClient;
+    private static readonly ScriptObjectHolder<IQuickTCPClient> s_Holder =
+        new("XFramework.TCPClient", "InitQuickTcpClient_quickEvn_is_null", "InitQuickTcpClient_quickTcpClient_is_null");
 
     /// <summary>Looks the callbacks up in the script host's environment (script-host start-up).</summary>
-    public static void InitQuickTcpClient()
-    {
-        Dispose();
-        var env = XManager.Instance?.GetZoQuickEnv();
-        if (env is null)
-        {
-            Log.E("InitQuickTcpClient_quickEvn_is_null");
-            return;
-        }
-        _quickTcpClient = env.Global.GetInPath<IQuickTCPClient?>(Path);
-        if (_quickTcpClient is null)
-        {
-            Log.E("InitQuickTcpClient_quickTcpClient_is_null");
-        }
-    }
+    public static void InitQuickTcpClient() => s_Holder.Bind();
 
     /// <summary>Forgets the callbacks (script-host shutdown).</summary>
-    public static void Dispose()
-    {
-        (_quickTcpClient as IDisposable)?.Dispose();
-        _quickTcpClient = null;
-    }
+    public static void Dispose() => s_Holder.Forget();
 
-    internal static bool IsBound => _quickTcpClient is not null;
+    internal static bool IsBound => s_Holder.Target is not null;
 
     /// <summary>Puts other callbacks in place (for tests).</summary>
-    internal static void Bind(IQuickTCPClient? client)
-    {
-        Dispose();
-        _quickTcpClient = client;
-    }
+    internal static void Bind(IQuickTCPClient? client) => s_Holder.Set(client);
 
     /// <summary>Tells the scripts a connection is up.</summary>
     public static void CallConnectSuccess(int seed)
     {
-        var client = _quickTcpClient;
+        var client = s_Holder.Target;
         if (client is null)
         {
             Log.E("CallConnectSuccess_quickTcpClient_is_null");
@@ -61,7 +37,7 @@ public static class CallQuickTCPClient
     /// <summary>Tells the scripts the logged-in connection is lost.</summary>
     public static void CallDisConnect()
     {
-        var client = _quickTcpClient;
+        var client = s_Holder.Target;
         if (client is null)
         {
             Log.E("CallDisConnect_quickTcpClient_is_null");
@@ -73,7 +49,7 @@ public static class CallQuickTCPClient
     /// <summary>Tells the scripts a later connection is up.</summary>
     public static void CallReConnect()
     {
-        var client = _quickTcpClient;
+        var client = s_Holder.Target;
         if (client is null)
         {
             DDebug.LogErrorByException("CallReConnect_quickTcpClient_is_null", null);
@@ -83,23 +59,8 @@ public static class CallQuickTCPClient
     }
 
     /// <summary>Hands one received text to the scripts.</summary>
-    public static void CallReceiveMessage(string msg)
-    {
-        var client = _quickTcpClient;
-        if (client is null)
-        {
-            Log.E("CallReceiveMessage_quickTcpClient_is_null");
-            return;
-        }
-        try
-        {
-            client.OnReceiveMessage(msg);
-        }
-        catch (Exception e)
-        {
-            DDebug.LogErrorByException("CallReceiveMessage_error", e);
-        }
-    }
+    public static void CallReceiveMessage(string msg) =>
+        s_Holder.Call("CallReceiveMessage", "quickTcpClient_is_null", client => client.OnReceiveMessage(msg));
 
     private static void Guarded(string name, Action call)
     {

@@ -42,17 +42,7 @@ public static class ContentServerCommand
             {
                 Console.WriteLine("content server " + server.BaseUrl);
             }
-            using var done = new ManualResetEventSlim();
-            Console.CancelKeyPress += (_, e) =>
-            {
-                e.Cancel = true;
-                done.Set();
-            };
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => done.Set();
-            while (!done.Wait(200) && servers.Any(s => !s.IsStopped))
-            {
-            }
-            return 0;
+            return ServerCommand.WaitUntilStopped(() => servers.All(s => s.IsStopped));
         }
         finally
         {

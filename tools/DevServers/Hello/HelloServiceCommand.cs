@@ -50,16 +50,6 @@ public static class HelloServiceCommand
         }
         using var service = new HelloService(port, lifetime, maxConnections: 100_000) { Mode = mode, Answer = answer, UpdatesFile = updates };
         Console.WriteLine("hello service " + service.BaseUrl + " (" + mode + ")");
-        using var done = new ManualResetEventSlim();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            done.Set();
-        };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => done.Set();
-        while (!done.Wait(200) && !service.IsStopped)
-        {
-        }
-        return 0;
+        return ServerCommand.WaitUntilStopped(() => service.IsStopped);
     }
 }

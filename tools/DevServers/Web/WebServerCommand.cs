@@ -29,16 +29,6 @@ public static class WebServerCommand
         }
         using var server = new WebServer(port, lifetime, maxConnections: 100_000);
         Console.WriteLine("web server " + server.BaseUrl);
-        using var done = new ManualResetEventSlim();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            done.Set();
-        };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => done.Set();
-        while (!done.Wait(200) && !server.IsStopped)
-        {
-        }
-        return 0;
+        return ServerCommand.WaitUntilStopped(() => server.IsStopped);
     }
 }

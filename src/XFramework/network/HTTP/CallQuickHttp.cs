@@ -1,6 +1,3 @@
-using Framework.DebugLog;
-using XFramework;
-
 namespace Framework.NetWork.HTTP;
 
 /// <summary>
@@ -9,59 +6,21 @@ namespace Framework.NetWork.HTTP;
 /// </summary>
 public static class CallQuickHttp
 {
-    private const string Path = "XFramework.Http";
-
-    private static IQuickHttp? _quickHttp;
+    private static readonly ScriptObjectHolder<IQuickHttp> s_Holder =
+        new("XFramework.Http", "InitQuickHttp_quickEvn_is_null", "InitQuickHttp_quickHttp_is_null");
 
     /// <summary>Looks the table up in the script host's environment (script-host start-up).</summary>
-    public static void InitQuickHttp()
-    {
-        Dispose();
-        var env = XManager.Instance?.GetZoQuickEnv();
-        if (env is null)
-        {
-            Log.E("InitQuickHttp_quickEvn_is_null");
-            return;
-        }
-        _quickHttp = env.Global.GetInPath<IQuickHttp?>(Path);
-        if (_quickHttp is null)
-        {
-            Log.E("InitQuickHttp_quickHttp_is_null");
-        }
-    }
+    public static void InitQuickHttp() => s_Holder.Bind();
 
     /// <summary>Forgets the table (script-host shutdown).</summary>
-    public static void Dispose()
-    {
-        (_quickHttp as IDisposable)?.Dispose();
-        _quickHttp = null;
-    }
+    public static void Dispose() => s_Holder.Forget();
 
-    internal static bool IsBound => _quickHttp is not null;
+    internal static bool IsBound => s_Holder.Target is not null;
 
     /// <summary>Puts another receiver in place (for tests).</summary>
-    internal static void Bind(IQuickHttp? quickHttp)
-    {
-        Dispose();
-        _quickHttp = quickHttp;
-    }
+    internal static void Bind(IQuickHttp? quickHttp) => s_Holder.Set(quickHttp);
 
     /// <summary>Hands one answer to the scripts.</summary>
-    public static void CallQuickOnRequestFinished(ResponseBridgeData response)
-    {
-        var quickHttp = _quickHttp;
-        if (quickHttp is null)
-        {
-            Log.E("CallQuickOnRequestFinished_quickHttp_is_null");
-            return;
-        }
-        try
-        {
-            quickHttp.OnRequestFinished(response);
-        }
-        catch (Exception e)
-        {
-            DDebug.LogErrorByException("CallQuickOnRequestFinished_error", e);
-        }
-    }
+    public static void CallQuickOnRequestFinished(ResponseBridgeData response) =>
+        s_Holder.Call("CallQuickOnRequestFinished", "quickHttp_is_null", quickHttp => quickHttp.OnRequestFinished(response));
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Security.Cryptography;
 using AndroidSide.Sdk;
 using Framework;
@@ -73,20 +72,7 @@ public sealed class DownloadFixture : IDisposable
     public int Requests => Servers.Sum(s => s.TotalRequests);
 
     /// <summary>Runs frames until the condition holds, bounded by the limit; false when the limit came first.</summary>
-    public bool StepUntil(Func<bool> done, double seconds = 20)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (watch.Elapsed.TotalSeconds > seconds)
-            {
-                return false;
-            }
-            Thread.Sleep(2);
-            F.Step();
-        }
-        return true;
-    }
+    public bool StepUntil(Func<bool> done, double seconds = 20) => Frames.StepUntil(() => F.Step(), done, seconds);
 
     public void StepFor(double seconds) => StepUntil(() => false, seconds);
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Framework.NetWork.Download;
 using Tools.DevServers.Web;
 using XFramework.Tests.framework;
@@ -46,20 +45,7 @@ public sealed class CallCSAsyncDownloadTests : IDisposable
         XFramework.XManager.Instance!.GetZoQuickEnv()!.DoString(
             "CS.Framework.NetWork.Download.CallCSAsyncDownload():DownloadImage('" + url + "', '" + md5 + "')");
 
-    private bool StepUntil(Func<bool> done)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (watch.Elapsed.TotalSeconds > 20)
-            {
-                return false;
-            }
-            Thread.Sleep(2);
-            _f.Step();
-        }
-        return true;
-    }
+    private bool StepUntil(Func<bool> done) => Frames.StepUntil(() => _f.Step(), done);
 
     [Fact]
     public void A_download_is_written_before_the_notice_and_the_next_call_is_answered_from_the_cache_at_once()

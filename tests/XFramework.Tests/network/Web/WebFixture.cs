@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tools.DevServers.Web;
 using XFramework.Tests.framework;
 
@@ -41,20 +40,7 @@ public sealed class WebFixture : IDisposable
     }
 
     /// <summary>Runs frames until the condition holds, bounded by real time; false when the bound came first.</summary>
-    public bool StepUntil(Func<bool> done, double seconds = 20)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (watch.Elapsed.TotalSeconds > seconds)
-            {
-                return false;
-            }
-            Thread.Sleep(2);
-            Step();
-        }
-        return true;
-    }
+    public bool StepUntil(Func<bool> done, double seconds = 20) => Frames.StepUntil(Step, done, seconds);
 
     /// <summary>Runs frames until the processor has nothing left to do.</summary>
     public bool StepUntilIdle(double seconds = 20) => StepUntil(() => KeldaWebRequestProcessor.Instance.PendingCount == 0, seconds);
