@@ -20,6 +20,13 @@ internal static class XGameProcess
         {
             start.ArgumentList.Add(a);
         }
+        // The demo's peers are the test's own: none from the calling shell, and no game server at the demo's default
+        // port (a dev server started by hand may be listening there).
+        foreach (var name in PeerSettings)
+        {
+            start.Environment.Remove(name);
+        }
+        start.Environment["XGAME_GAME_SERVER_PORT"] = ClosedPort().ToString(System.Globalization.CultureInfo.InvariantCulture);
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
             start.Environment[name] = value;
@@ -38,6 +45,18 @@ internal static class XGameProcess
             throw new TimeoutException("XGame did not finish within " + timeoutSeconds + " s.");
         }
         return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    private static readonly string[] PeerSettings = ["XGAME_GAME_SERVER_PORT", "XGAME_WEB_SERVER_PORT", "XGAME_HELLO_URL"];
+
+    // A loopback port nothing listens on: taken from the system, then let go.
+    private static int ClosedPort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
     }
 
     public static bool HasDisplay =>
