@@ -95,8 +95,18 @@ XZOQUICK_API int xzoquick_tocsobj_safe(lua_State *L, int idx) {
 
 /* The key of the handle at 'idx' checking only its marker (metatables may be replaced), else -1. */
 XZOQUICK_API int xzoquick_tocsobj_fast(lua_State *L, int idx) {
-  idx = lua_absindex(L, idx);
-  return is_handle(L, idx) ? *(int *)lua_touserdata(L, idx) : -1;
+  int *key;
+  int marked;
+  /* callbacks mostly ask for their first arguments, which need no conversion */
+  if (idx < 0 && idx > LUA_REGISTRYINDEX)
+    idx = lua_absindex(L, idx);
+  if (lua_type(L, idx) != LUA_TUSERDATA)
+    return -1;
+  key = (int *)lua_touserdata(L, idx);
+  lua_getuservalue(L, idx);
+  marked = lua_touserdata(L, -1) == (void *)&handle_marker;
+  lua_settop(L, -2);
+  return marked ? *key : -1;
 }
 
 

@@ -27,6 +27,11 @@ public class ObjectTranslatorPool
     /// <summary>The translator of the state (any thread of it), or null when none is registered.</summary>
     public ObjectTranslator? Find(IntPtr L)
     {
+        // Most callbacks run on the main thread itself, which is its own main state: no native look-up needed.
+        if (L == lastPtr && lastTranslator != null)
+        {
+            return lastTranslator;
+        }
         var main = ZoQuickDLL.MainState(L);
         if (main == lastPtr && lastTranslator != null)
         {

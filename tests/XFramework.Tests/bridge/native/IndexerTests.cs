@@ -110,6 +110,45 @@ public class IndexerTests
         Assert.Contains(message, ZoQuickDLL.ToString(s.L, -1));
     }
 
+    [Theory]
+    [InlineData("nil, derivedGetters, nil, nil, indexes, nil", "obj.name", "derived name")]
+    [InlineData("nil, nil, nil, nil, indexes, arrayGet", "obj[4]", "element 4")]
+    [InlineData("nil, nil, nil, nil, indexes, arrayGet", "obj.name", "nil")]
+    [InlineData("derivedMethods, nil, nil, 'Base', indexes, nil", "obj.level", "base level")]
+    [InlineData("nil, nil, csIndexer, 'Base', indexes, nil", "obj.special", "from cs indexer")]
+    [InlineData("nil, nil, csIndexer, 'Base', indexes, nil", "obj.hello", "base hello")]
+    public void An_object_lookup_without_some_member_tables_still_finds_the_rest(string inputs, string expression, string expected)
+    {
+        using var s = MakeTypes();
+        Build(s, inputs, ZoQuickDLL.GenObjIndexer, "partialIndex");
+        s.Run("obj = setmetatable({ id = 'o1' }, { __index = partialIndex })");
+        Assert.Equal(expected, Eval(s, expression));
+    }
+
+    [Theory]
+    [InlineData("nil, nil, 'Base', newIndexes, arraySet", "obj[1] = 'a' obj.level = 'l'", "array,1,a set,o1,l")]
+    [InlineData("nil, csNewIndexer, 'Base', newIndexes, nil", "obj.special = 's' obj.level = 'l'", "cs,special,s set,o1,l")]
+    [InlineData("derivedSetters, nil, 'Base', newIndexes, nil", "obj.name = 'n' obj.level = 'l'", "set,o1,n set,o1,l")]
+    public void An_object_assignment_without_some_member_tables_still_reaches_the_rest(string inputs, string chunk, string expected)
+    {
+        using var s = MakeTypes();
+        Build(s, inputs, ZoQuickDLL.GenObjNewIndexer, "partialNewIndex");
+        s.Run("obj = setmetatable({ id = 'o1' }, { __newindex = partialNewIndex }) " + chunk);
+        Assert.Equal(expected, Eval(s, "table.concat(log, ' ')"));
+    }
+
+    [Theory]
+    [InlineData("nil, baseStaticGetters, nil, classIndexes", "cls.count", "3")]
+    [InlineData("nil, nil, 'Base', classIndexes", "cls.static_hello", "base static")]
+    [InlineData("derivedClass, nil, nil, classIndexes", "cls.count", "nil")]
+    public void A_class_lookup_without_some_member_tables_still_finds_the_rest(string inputs, string expression, string expected)
+    {
+        using var s = MakeTypes();
+        Build(s, inputs, ZoQuickDLL.GenClsIndexer, "partialClassIndex");
+        s.Run("cls = setmetatable({}, { __index = partialClassIndex })");
+        Assert.Equal(expected, Eval(s, expression));
+    }
+
     [Fact]
     public void The_base_closure_is_looked_up_once_and_then_kept()
     {
