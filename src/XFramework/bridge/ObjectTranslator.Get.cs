@@ -112,9 +112,9 @@ public partial class ObjectTranslator
             v = (T)(object)ZoQuickDLL.ToString(L, index)!;
             return;
         }
-        if (typeof(T).IsValueType && get_func_with_type.TryGetValue(typeof(T), out var typedGet))
+        if (typeof(T).IsValueType && TypedGet<T>() is { } typedGet)
         {
-            ((GetFunc<T>)typedGet)(L, index, out v);
+            typedGet(L, index, out v);
             return;
         }
         v = (T)GetObject(L, index, typeof(T))!;

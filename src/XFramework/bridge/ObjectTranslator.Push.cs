@@ -115,9 +115,9 @@ public partial class ObjectTranslator
                 ZoQuickDLL.AppendString(L, s);
             }
         }
-        else if (typeof(T).IsValueType && push_func_with_type.TryGetValue(typeof(T), out var push))
+        else if (typeof(T).IsValueType && TypedPush<T>() is { } push)
         {
-            ((Action<IntPtr, T>)push)(L, v);
+            push(L, v);
         }
         else
         {

@@ -11,9 +11,9 @@ public partial class ObjectTranslator
     /// </summary>
     public void UpdateByType<T>(IntPtr L, int idx, T v) where T : struct
     {
-        if (update_func_with_type.TryGetValue(typeof(T), out var update))
+        if (TypedUpdate<T>() is { } update)
         {
-            ((UpdateFunc<T>)update)(L, idx, v);
+            update(L, idx, v);
             return;
         }
         var key = ZoQuickDLL.ToCSObjSafe(L, idx);

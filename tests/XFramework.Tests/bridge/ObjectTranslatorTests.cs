@@ -17,6 +17,11 @@ public enum Packed
     High = 7,
 }
 
+public struct Marked
+{
+    public int N;
+}
+
 [Collection(ZoQuickCollection.Name)]
 public class ObjectTranslatorTests
 {
@@ -178,6 +183,35 @@ public class ObjectTranslatorTests
         Assert.Equal(Packed.High, env.Global.Get<Packed>("a"));
         Assert.Equal(Packed.Low, env.Global.Get<object>("c"));
         Assert.Empty(env.translator.enumMap);
+    }
+
+    [Fact]
+    public void A_typed_push_and_get_serve_only_the_environment_that_registered_them_and_only_from_then_on()
+    {
+        using var plain = new ZoQuickEnv();
+        using var typed = new ZoQuickEnv();
+        var value = new Marked { N = 4 };
+        string Pushed(ZoQuickEnv env)
+        {
+            env.translator.PushByType(env.L, value);
+            var text = ZoQuickDLL.TypeName(env.L, ZoQuickDLL.Type(env.L, -1)) + " " + ZoQuickDLL.ToString(env.L, -1);
+            ZoQuickDLL.Pop(env.L, 1);
+            return text;
+        }
+
+        Assert.StartsWith("userdata", Pushed(typed));
+        typed.translator.RegisterPushAndGetAndUpdate<Marked>(
+            (L, v) => ZoQuickDLL.AppendString(L, "marked " + v.N),
+            (IntPtr L, int idx, out Marked v) => v = new Marked { N = (int)ZoQuickDLL.ToInteger(L, idx) + 1 },
+            (L, idx, v) => { });
+
+        Assert.Equal("string marked 4", Pushed(typed));
+        Assert.StartsWith("userdata", Pushed(plain));
+        Assert.Equal("string marked 4", Pushed(typed));
+        ZoQuickDLL.AppendString(typed.L, "9");
+        typed.translator.Get(typed.L, -1, out Marked read);
+        ZoQuickDLL.Pop(typed.L, 1);
+        Assert.Equal(10, read.N);
     }
 
     [Fact]
