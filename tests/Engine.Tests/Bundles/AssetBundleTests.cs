@@ -140,10 +140,11 @@ public sealed class AssetBundleTests : IDisposable
 
     private void StepUntil(Func<bool> done)
     {
-        // Reads finish on pool threads: the frames stay bounded, but a busy machine gets longer pauses between them.
-        for (int i = 0; i < 500 && !done(); i++)
+        // Reads finish on pool threads, which a busy machine delays: bounded by real time, not by a frame count.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && watch.Elapsed < TimeSpan.FromSeconds(20))
         {
-            Thread.Sleep(i < 50 ? 1 : 10);
+            Thread.Sleep(2);
             _f.Step();
         }
         Assert.True(done());

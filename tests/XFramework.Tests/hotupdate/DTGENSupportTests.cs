@@ -13,14 +13,7 @@ public sealed class DTGENSupportTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    private void StepUntil(Func<bool> done)
-    {
-        for (int i = 0; i < 2000 && !done(); i++)
-        {
-            Thread.Sleep(1);
-            _f.Step();
-        }
-    }
+    private void StepUntil(Func<bool> done) => Assert.True(Frames.StepUntil(() => _f.Step(), done));
 
     [Fact]
     public void A_job_offered_while_one_runs_is_dropped_and_the_completion_runs_once_on_the_first_frame_after_the_end()

@@ -109,13 +109,5 @@ public class OsManagerNetworkTests : IDisposable
     }
 
     // Steps frames until the condition holds; bounded so a fault fails instead of hanging.
-    private void Wait(Func<bool> condition)
-    {
-        for (int i = 0; i < 500 && !condition(); i++)
-        {
-            Thread.Sleep(5);
-            _f.Services.Step();
-        }
-        Assert.True(condition());
-    }
+    private void Wait(Func<bool> condition) => Assert.True(Frames.StepUntil(() => _f.Services.Step(), condition));
 }

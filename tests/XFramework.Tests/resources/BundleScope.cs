@@ -6,6 +6,7 @@ using KeldaEngine.Loop;
 using KeldaEngine.Platform.Headless;
 using LogType = KeldaEngine.LogType;
 using Newtonsoft.Json.Linq;
+using XFramework.Tests.framework;
 
 namespace XFramework.Tests.resources;
 
@@ -116,17 +117,9 @@ public sealed class BundleScope : IDisposable
         }
     }
 
-    /// <summary>Steps frames until the condition holds (bounded: the reads run on workers).</summary>
-    public void StepUntil(Func<bool> done)
-    {
-        // Reads finish on pool threads: the frames stay bounded, but a busy machine gets longer pauses between them.
-        for (int i = 0; i < 500 && !done(); i++)
-        {
-            Thread.Sleep(i < 50 ? 1 : 10);
-            Step();
-        }
-        Assert.True(done(), "the condition did not come true within 500 frames");
-    }
+    /// <summary>Steps frames until the condition holds, bounded by real time: the reads run on pool threads, which a busy machine delays.</summary>
+    public void StepUntil(Func<bool> done) =>
+        Assert.True(Frames.StepUntil(() => Step(), done), "the condition did not come true within 20 s");
 
     /// <summary>Steps until no read is in flight and the queue is empty.</summary>
     public void Settle() => StepUntil(() => AssetBundleManager.ReadsInFlight.Count == 0 && AssetBundleManager.InProgressOperations.Count == 0);
