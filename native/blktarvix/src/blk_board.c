@@ -117,23 +117,16 @@ int32_t blk_builtin_board(uint64_t map_id, uint8_t *grid, uint8_t rows, uint8_t 
 BLKTARVIX_API BlkTarvixMap *rs_BlkTarvixMap_new(uint8_t row, uint8_t col) {
   if (row == 0 || col == 0)
     return NULL;
-  BlkTarvixMap *map = calloc(1, sizeof *map);
+  /* one allocation: boards are made and freed around every placement test */
+  BlkTarvixMap *map = calloc(1, sizeof *map + (size_t)row * col);
   if (map == NULL)
     return NULL;
-  map->grid = calloc((size_t)row * col, 1);
-  if (map->grid == NULL) {
-    free(map);
-    return NULL;
-  }
   map->rows = row;
   map->cols = col;
   return map;
 }
 
 BLKTARVIX_API void rs_BlkTarvixMap_free(BlkTarvixMap *map) {
-  if (map == NULL)
-    return;
-  free(map->grid);
   free(map);
 }
 

@@ -60,7 +60,7 @@ struct BlkTarvixMap {
   uint8_t rows, cols;
   uint8_t combo;
   uint32_t score, clear_all_score;
-  uint8_t *grid; /* rows x cols, normalised */
+  uint8_t grid[]; /* rows x cols, normalised */
 };
 
 enum { BLK_IDLE = 0, BLK_SEARCHING = 1 };
