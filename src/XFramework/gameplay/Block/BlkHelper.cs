@@ -50,7 +50,8 @@ public sealed partial class BlkHelper : IDisposable
         _calculateThread.Start(_state);
     }
 
-    ~BlkHelper() => _state.Close();
+    // The state is missing when the constructor threw (no library): there is nothing to stop then.
+    ~BlkHelper() => _state?.Close();
 
     /// <summary>The polling thread; it ends at <see cref="Dispose"/>.</summary>
     internal Thread CalculateThread => _calculateThread;

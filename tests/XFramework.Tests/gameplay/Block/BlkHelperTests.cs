@@ -282,6 +282,23 @@ public class BlkHelperTests
         Assert.All(fake.Frees.Values, n => Assert.Equal(1, n));
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void FailToMake(FakeBlkTarvix fake) =>
+        Assert.Throws<DllNotFoundException>(() => NewHelper(fake));
+
+    [Fact]
+    public void A_helper_whose_library_fails_at_creation_frees_what_it_made_and_finalises_quietly()
+    {
+        var fake = new FakeBlkTarvix { MapNewThrows = new DllNotFoundException("blktarvix_ffi") };
+
+        FailToMake(fake);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.Equal(0, fake.LiveHandles);
+        Assert.Equal(1, Assert.Single(fake.Frees).Value);
+    }
+
     [Fact]
     public void Released_handles_and_short_buffers_do_nothing()
     {

@@ -25,6 +25,9 @@ internal sealed class FakeBlkTarvix : IBlkTarvix
     /// <summary>Whether new handles are zero (the library could not make one).</summary>
     public bool GiveZeroHandles { get; set; }
 
+    /// <summary>Thrown by the board constructor when set, as a missing library would.</summary>
+    public Exception? MapNewThrows { get; set; }
+
     /// <summary>Thrown by the placement test when set.</summary>
     public Exception? PlacementThrows { get; set; }
 
@@ -115,7 +118,12 @@ internal sealed class FakeBlkTarvix : IBlkTarvix
         }
     }
 
-    public IntPtr MapNew(byte row, byte col) => NewHandle("MapNew " + row + "x" + col);
+    public IntPtr MapNew(byte row, byte col)
+    {
+        if (MapNewThrows != null)
+            throw MapNewThrows;
+        return NewHandle("MapNew " + row + "x" + col);
+    }
 
     public void MapFree(IntPtr map) => Free("MapFree", map);
 
