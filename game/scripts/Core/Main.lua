@@ -44,6 +44,7 @@ function Main.StartGame()
     require("Games.Demo.Showcase").Start()
     require("Games.Demo.Sounds").Start()
     require("Games.Demo.Web").Start()
+    require("Games.Demo.Block").Start()
 end
 
 function Main.OnApplicationPause()
@@ -56,6 +57,9 @@ end
 
 function Main.OnApplicationQuit()
     Once.Log("Main.OnApplicationQuit")
+    if package.loaded["Games.Demo.Block"] then
+        package.loaded["Games.Demo.Block"].Stop()
+    end
 end
 
 return Main
