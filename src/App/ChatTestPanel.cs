@@ -16,7 +16,7 @@ internal static class ChatTestPanel
     public static void Open()
     {
         var holder = new GameObject("ChatSDKDemo");
-        Object.DontDestroyOnLoad(holder);
+        KeldaEngine.Object.DontDestroyOnLoad(holder);
         holder.AddComponent<ChatSDKDemo>();
     }
 }
