@@ -28,7 +28,7 @@ public sealed class ChatFixture : IDisposable
             XFramework = { Messager = { heard = {} } }
             local function items(v)
                 local ok, n = pcall(function() return v.Length end)
-                if not ok then n = v.Count end
+                if not ok or n == nil then n = v.Count end
                 local parts = {}
                 for i = 0, n - 1 do parts[#parts + 1] = tostring(v[i]) end
                 return '[' .. table.concat(parts, ',') .. ']'
@@ -53,8 +53,8 @@ public sealed class ChatFixture : IDisposable
     /// <summary>The events the scripts heard, each "name count value...".</summary>
     public string[] Heard()
     {
-        var joined = (string)Env.DoString("return table.concat(XFramework.Messager.heard, '|')")![0]!;
-        return joined.Length == 0 ? Array.Empty<string>() : joined.Split('|');
+        var joined = (string)Env.DoString("return table.concat(XFramework.Messager.heard, '\\n')")![0]!;
+        return joined.Length == 0 ? Array.Empty<string>() : joined.Split('\n');
     }
 
     public IEnumerable<string> Lines(params LogType[] types) => Services.Lines(types);
