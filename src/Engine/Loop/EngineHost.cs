@@ -69,6 +69,7 @@ public sealed class EngineHost
         Lifecycle.Reset();
         CoroutineScheduler.Reset();
         DrawList.Reset();
+        IMGUI.GUIPass.Reset();
         SceneRuntime.Reset();
         SceneManager.Reset();
         Bundles.BundleLoads.Reset();
@@ -144,6 +145,7 @@ public sealed class EngineHost
         var renderer = Backends.Renderer;
         renderer.BeginFrame(m_Settings.ClearColor);
         DrawList.DrawAll(renderer);
+        IMGUI.GUIPass.Run(renderer);
         if (CaptureLastFrame && (Application.s_QuitRequested || m_LastFrameByCount))
         {
             LastFrame = renderer.Capture();
