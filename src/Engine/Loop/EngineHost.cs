@@ -73,6 +73,7 @@ public sealed class EngineHost
         SceneRuntime.Reset();
         SceneManager.Reset();
         Bundles.BundleLoads.Reset();
+        Resources.Reset();
         Audio.AudioSystem.Reset();
         AudioListener.Reset();
         PlayerPrefs.Reset();
