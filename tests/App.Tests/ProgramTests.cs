@@ -1,14 +1,17 @@
+using TestSupport;
 using StbImageSharp;
 
 namespace App.Tests;
 
 public sealed class ProgramTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "xgame-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("xgame-tests-");
 
-    public ProgramTests() => Directory.CreateDirectory(_folder);
+    private readonly string _folder;
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public ProgramTests() => _folder = _temp.Path;
+
+    public void Dispose() => _temp.Dispose();
 
     private static (byte R, byte G, byte B) Pixel(ImageResult image, int x, int y)
     {
