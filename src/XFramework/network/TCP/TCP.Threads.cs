@@ -229,7 +229,7 @@ public sealed partial class TCP
                     }
                 }
                 TouchLastRecTime();
-                string? text = ToDelivered(ReadFrame(link.Reader, link.Seed));
+                string? text = ReadDelivered(link.Reader, link.Seed);
                 if (text is not null)
                 {
                     _listReceivingJsonData.Submit(text);
