@@ -64,7 +64,7 @@ public sealed class ServerOptions
         {
             return fallback;
         }
-        if (!Enum.TryParse(text, ignoreCase: true, out T value) || !Enum.IsDefined(value) || int.TryParse(text, out _))
+        if (!Enum.TryParse(text, ignoreCase: true, out T value) || !Enum.IsDefined(value) || int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
         {
             throw new UsageException(name + " needs one of " + string.Join("|", Enum.GetNames<T>()).ToLowerInvariant());
         }
