@@ -190,7 +190,7 @@ internal static class Cloner
             {
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if ((f.IsPublic || f.IsDefined(typeof(SerializeField), false) || IsPublicAutoProperty(t, f)) && !f.IsNotSerialized && !f.IsInitOnly
+                    if ((f.IsPublic || f.IsDefined(typeof(SerializeField), false) || IsPublicAutoProperty(t, f)) && !f.IsDefined(typeof(NonSerializedAttribute), false) && !f.IsInitOnly
                         && IsCopiedType(f.FieldType))
                     {
                         list.Add(f);

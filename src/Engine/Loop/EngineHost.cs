@@ -18,6 +18,7 @@ public sealed class EngineHost
     private bool m_Paused;
     private bool m_Focused = true;
     private bool m_LastFrameByCount;
+    private volatile bool m_QuitAsked;
 
     /// <summary>Resets the engine's global state and takes the back ends; nothing runs until Start.</summary>
     public EngineHost(EngineBackends backends, EngineSettings? settings = null)
@@ -73,6 +74,7 @@ public sealed class EngineHost
         SceneRuntime.Reset();
         SceneManager.Reset();
         Bundles.BundleLoads.Reset();
+        Resources.Reset();
         Audio.AudioSystem.Reset();
         AudioListener.Reset();
         PlayerPrefs.Reset();
@@ -116,7 +118,7 @@ public sealed class EngineHost
         }
         var window = Backends.Window;
         window.PollEvents();
-        if (window.CloseRequested)
+        if (window.CloseRequested || m_QuitAsked)
         {
             Application.Quit();
         }
@@ -200,6 +202,9 @@ public sealed class EngineHost
         }
         return ExitCode;
     }
+
+    /// <summary>Asks for the quit from any thread (a signal's handler), as the window's close button does; the next frame runs it.</summary>
+    public void RequestQuit() => m_QuitAsked = true;
 
     /// <summary>Tells the components the application was paused (true) or resumed (false); nothing when unchanged.</summary>
     public void SetPaused(bool paused)

@@ -26,10 +26,10 @@ using KeldaEngine;
 // The framework's own types that exist so far and live in files of other subsystems; a type that carries
 // [ZoQuickCallHost] itself needs no line here.
 [assembly: XZoQuick.ZoQuickCallHost(
-    typeof(Framework.Utils.CacheHelper), typeof(FileUtil), typeof(FileUtil.FileOperationResult), typeof(Framework.DTGEN.DTGENManager),
+    typeof(CacheHelper), typeof(FileUtil), typeof(FileUtil.FileOperationResult), typeof(Framework.DTGEN.DTGENManager),
     typeof(Framework.DebugLog.Log), typeof(Framework.Managers.MessagerForQuickWrapper), typeof(Framework.NetWork.TCP.CallCSTCPClient),
-    typeof(Framework.SDK.CallCSExceptionObserver), typeof(Framework.SDK.OsManager), typeof(Framework.Utils.PlayerPrefsUtil),
-    typeof(Framework.Managers.SceneMgr), typeof(Framework.NetWork.Addr.ADDR), typeof(Framework.DTGEN.Merge.DTGENMergeManager))]
+    typeof(Framework.SDK.CallCSExceptionObserver), typeof(OsManager), typeof(PlayerPrefsUtil),
+    typeof(SceneMgr), typeof(Framework.NetWork.Addr.ADDR), typeof(Framework.DTGEN.Merge.DTGENMergeManager))]
 
 // Interfaces and delegate types through which the framework calls scripts.
 [assembly: XZoQuick.HostCallZoQuick(
@@ -43,3 +43,6 @@ using KeldaEngine;
     typeof(System.Action<int, Transform>), typeof(System.Action<GameObject>), typeof(System.Action<int, GameObject>),
     typeof(System.Action<KeldaEngine.Bundles.AssetBundle>),
     typeof(System.Func<float>), typeof(System.Func<double, double, double>))]
+
+// The engine's built-in resources (the resource-folder loader).
+[assembly: XZoQuick.ZoQuickCallHost(typeof(KeldaEngine.Resources))]

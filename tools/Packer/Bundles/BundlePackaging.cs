@@ -7,7 +7,9 @@ namespace Tools.Packer.Bundles;
 
 /// <summary>
 /// Packs asset sources into bundle files and the manifest bundle, from a description file "bundles.json" in
-/// the source folder: {"bundles": [{"name", "variant"?, "dependencies"?, "assets": [{"name", "file", "types"}]}]}.
+/// the source folder: {"bundles": [{"name", "variant"?, "dependencies"?, "assets": [{"name", "file", "types"}]}],
+/// "resources"?: [{"name", "file", "types"}]}. The resources are the engine's built-in ones: the bundle file
+/// "resources", whose archive starts at its first byte, outside the manifest.
 /// </summary>
 public static partial class BundlePackaging
 {
@@ -22,6 +24,9 @@ public static partial class BundlePackaging
 
     [GeneratedRegex("^[a-z0-9_-]+(/[a-z0-9_-]+)*(\\.[a-z0-9_-]+)?$")]
     private static partial Regex BundleName();
+
+    /// <summary>The engine's built-in resources bundle.</summary>
+    public const string ResourcesName = "resources";
 
     /// <summary>The manifest bundle's text form beside it: the same bundle list, readable without the engine.</summary>
     public const string ManifestTextName = PlatformName + ".manifest";
@@ -59,6 +64,11 @@ public static partial class BundlePackaging
             int dot = name.IndexOf('.');
             string variant = bundle.Value<string>("variant") ?? (dot >= 0 ? name[(dot + 1)..] : "");
             manifest.Add(new JObject { ["name"] = name, ["variant"] = variant, ["dependencies"] = new JArray(dependencies) });
+        }
+        if (description["resources"] is JArray resources)
+        {
+            var assets = resources.OfType<JObject>().SelectMany(a => ReadAsset(source, ResourcesName, a)).ToList();
+            files.Add((ResourcesName, BundleWriter.Write(ResourcesName, assets, offset: 0)));
         }
         var manifestJson = Encoding.UTF8.GetBytes(new JObject { ["bundles"] = manifest }.ToString(Formatting.Indented));
         files.Add((PlatformName, BundleWriter.Write(PlatformName, new[] { new BundleWriter.Asset("AssetBundleManifest", "AssetBundleManifest", manifestJson) })));

@@ -105,6 +105,23 @@ public sealed class BundlePackagingTests : IDisposable
     }
 
     [Fact]
+    public void The_built_in_resources_are_one_bundle_from_the_first_byte_outside_the_manifest()
+    {
+        File.WriteAllText(Path.Combine(_source, "x.txt"), "x");
+        File.WriteAllText(Path.Combine(_source, "bundles.json"), """
+            {"bundles": [{"name": "a", "assets": [{"name": "x", "file": "x.txt", "types": ["TextAsset"]}]}],
+             "resources": [{"name": "pool/x", "file": "x.txt", "types": ["TextAsset"]}]}
+            """);
+
+        Assert.Equal(3, BundlePackaging.PackFolder(_source, _output));
+
+        var resources = AssetBundle.LoadFromFile(Path.Combine(_output, BundlePackaging.ResourcesName), 0, 0)!;
+        Assert.Equal("x", resources.LoadAsset<TextAsset>("pool/x")!.text);
+        resources.Unload(true);
+        Assert.DoesNotContain("resources", File.ReadAllText(Path.Combine(_output, BundlePackaging.ManifestTextName)));
+    }
+
+    [Fact]
     public void The_command_line_packs_a_folder()
     {
         File.WriteAllText(Path.Combine(_source, "x.txt"), "x");

@@ -1,0 +1,59 @@
+using KeldaEngine.Bundles;
+
+namespace KeldaEngine;
+
+/// <summary>
+/// The program's built-in resources: the assets of the bundle file "resources" in the packaged content, read by
+/// name. The file is opened on first use and kept until the engine is reset; a program without one has no
+/// built-in resources, and every load answers null.
+/// </summary>
+public static class Resources
+{
+    /// <summary>The built-in resources' bundle file in the packaged content; its archive starts at the file's first byte.</summary>
+    public const string BundleFileName = "resources";
+
+    private static AssetBundle? s_Bundle;
+    private static bool s_Opened;
+
+    /// <summary>The built-in asset of that name (any type), or null.</summary>
+    public static Object? Load(string path) => Load(path, typeof(Object));
+
+    /// <summary>The built-in asset of that name and type, or null.</summary>
+    public static T? Load<T>(string path) where T : Object => Load(path, typeof(T)) as T;
+
+    /// <summary>The built-in asset of that name whose type is the given one (or derives from it), or null.</summary>
+    public static Object? Load(string path, Type systemTypeInstance)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(systemTypeInstance);
+        return Bundle()?.LoadAsset(path, systemTypeInstance);
+    }
+
+    /// <summary>Closes the built-in resources (engine reset and tests); the next load opens them again.</summary>
+    internal static void Reset()
+    {
+        s_Bundle?.CloseUnlisted();
+        s_Bundle = null;
+        s_Opened = false;
+    }
+
+    private static AssetBundle? Bundle()
+    {
+        if (s_Opened)
+        {
+            return s_Bundle;
+        }
+        s_Opened = true;
+        string file = Path.Combine(Application.streamingAssetsPath, BundleFileName);
+        if (!File.Exists(file))
+        {
+            return null;
+        }
+        s_Bundle = AssetBundle.OpenUnlisted(file, out var failure);
+        if (s_Bundle is null)
+        {
+            Debug.LogError("The built-in resources " + file + " cannot be read (" + failure + ").");
+        }
+        return s_Bundle;
+    }
+}
