@@ -6,7 +6,7 @@ namespace Tools.DevServers;
 /// <summary>Starts a dev server on 127.0.0.1: "game|web|content|hello [options]"; each command's usage names its options.</summary>
 public static class Program
 {
-    public const string GameUsage = "usage: DevServers game [--port N] [--seconds N] [--mode echo|silence|closemidframe|garbage|noseed|burst]";
+    public const string GameUsage = "usage: DevServers game [--port N] [--seconds N] [--mode echo|silence|closemidframe|garbage|noseed|burst|lobby]";
 
     public static int Main(string[] args)
     {
@@ -33,7 +33,7 @@ public static class Program
         var options = ServerOptions.Parse(args, "--port", "--seconds", "--mode");
         int port = options.Port("--port", 9155);
         var lifetime = options.Seconds("--seconds");
-        var mode = options.Choice("--mode", GameServerMode.Echo);
+        var mode = options.Choice("--mode", GameServerMode.Lobby);
         using var server = ServerCommand.Listen(port, p => new GameServer(p, lifetime, maxConnections: 10_000) { Mode = mode });
         Console.WriteLine("game server on 127.0.0.1:" + server.Port.ToString(CultureInfo.InvariantCulture) + " (" + mode + ")");
         return ServerCommand.WaitUntilStopped(() => server.IsStopped);

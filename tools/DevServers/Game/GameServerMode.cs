@@ -15,4 +15,6 @@ public enum GameServerMode
     NoSeed,
     /// <summary>Each message is answered with <see cref="GameServer.BurstCount"/> frames "text#0", "text#1", ...</summary>
     Burst,
+    /// <summary>The demo's lobby: the table list and presence are answered, any other message as in <see cref="Echo"/>.</summary>
+    Lobby,
 }

@@ -137,6 +137,9 @@ internal sealed class GameSession
             case GameServerMode.Burst:
                 SendBurst(text, suffix);
                 break;
+            case GameServerMode.Lobby:
+                Write(GameFrames.ServerFrame(LobbyAnswers.Answer(text, _server.OpenSeeds.Count) + suffix, Seed));
+                break;
         }
     }
 

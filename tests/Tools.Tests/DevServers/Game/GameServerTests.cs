@@ -97,6 +97,35 @@ public sealed class GameServerTests
     }
 
     [Fact]
+    public void The_lobby_answers_the_table_list_and_presence_and_echoes_anything_else()
+    {
+        using var server = new GameServer(lifetime: TimeSpan.FromSeconds(30)) { Mode = GameServerMode.Lobby };
+        using var client = new RawClient(server.Port);
+        int seed = client.ReadSeed();
+
+        client.Stream.Write(GameFrames.ClientFrame("{\"cmd\":\"table_list\"}", seed));
+        var list = Newtonsoft.Json.Linq.JObject.Parse(client.ReadServerText(seed));
+        Assert.Equal("table_list", (string?)list["cmd"]);
+        var tables = (Newtonsoft.Json.Linq.JArray)list["tables"]!;
+        Assert.Equal(LobbyAnswers.TableCount, tables.Count);
+        Assert.Equal(Enumerable.Range(1, LobbyAnswers.TableCount), tables.Select(t => (int)t["id"]!));
+        Assert.All(tables, t => Assert.InRange((int)t["players"]!, 0, (int)t["seats"]!));
+
+        client.Stream.Write(GameFrames.ClientFrame("{\"cmd\":\"presence\"}", seed));
+        var presence = Newtonsoft.Json.Linq.JObject.Parse(client.ReadServerText(seed));
+        Assert.Equal("presence", (string?)presence["cmd"]);
+        // This client and the named players.
+        Assert.Equal(1 + LobbyAnswers.Players.Count, (int)presence["online"]!);
+
+        // Other commands, other JSON and plain text come back as they were sent.
+        foreach (string text in new[] { "{\"cmd\":\"hello\",\"text\":\"hi\"}", "[\"table_list\"]", "{\"cmd\":7}", "{not json", "table_list" })
+        {
+            client.Stream.Write(GameFrames.ClientFrame(text, seed));
+            Assert.Equal(text, client.ReadServerText(seed));
+        }
+    }
+
+    [Fact]
     public void The_fault_modes_send_no_seed_nothing_garbage_or_half_a_frame()
     {
         using var server = new GameServer(lifetime: TimeSpan.FromSeconds(30)) { Mode = GameServerMode.NoSeed };
