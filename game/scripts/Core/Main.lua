@@ -16,20 +16,31 @@ function Main.Entry()
     Once.Log("Main.Entry")
     local Ticker = require "Games.Demo.Ticker"
     Ticker.Start()
-    local Title = require "Games.Demo.Title"
-    Title.Show()
+    local Nav = require "Games.Demo.Nav.Nav"
+    require("Games.Demo.Screens").Register()
+    require("Games.Demo.Settings").Apply()
+    Nav.Start()
+    Nav.Reset("start")
+    local StartScreen = require "Games.Demo.StartScreen"
     local SelfUpdate = require "Games.Demo.SelfUpdate"
+    SelfUpdate.OnStatus = StartScreen.UpdateStatus
     -- With a hello service to ask, the game part waits for the update, which may restart on new scripts first.
     local updating = SelfUpdate.IsConfigured()
+    local firstStart = CS.Framework.DTGEN.DTGENManager.versionMgr:GetAppIsFirstStart()
+    StartScreen.Step("first start", firstStart and "copying the packaged content" or "not needed")
     require("Games.Demo.FirstStart").Start(function()
+        if firstStart then
+            StartScreen.Step("first start", "packaged content copied and checked")
+        end
         print("[demo] ready for the update")
         if not updating then
             print("[demo] update: no hello service configured, skipped")
+            StartScreen.Step("hello", "no hello service configured")
             return
         end
         SelfUpdate.Start(function()
             Ticker.Stop()
-            Title.Hide()
+            Nav.Close()
         end, Main.StartGame)
     end)
     if not updating then
@@ -37,15 +48,19 @@ function Main.Entry()
     end
 end
 
--- The game part of the demo, once the update has nothing (more) to install.
+-- The game part of the demo, once the update has nothing (more) to install: the connection, the sounds, and the
+-- lobby (with the screen that was open at the last run over it).
 function Main.StartGame()
     require("Games.Demo.Services").Start()
     require("Games.Demo.Network").Start()
-    require("Games.Demo.Showcase").Start()
+    require("Games.Demo.Connection").Start()
     require("Games.Demo.Sounds").Start()
-    require("Games.Demo.Web").Start()
-    require("Games.Demo.Block").Start()
-    require("Games.Demo.Chat").Start()
+    local Nav = require "Games.Demo.Nav.Nav"
+    local saved = Nav.Saved()
+    Nav.Reset(Nav.Home)
+    if saved ~= nil and saved ~= Nav.Home then
+        Nav.Open(saved)
+    end
 end
 
 function Main.OnApplicationPause()

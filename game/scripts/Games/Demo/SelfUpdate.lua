@@ -28,6 +28,9 @@ local shownPercent
 local function show(text)
     status.text = "update: " .. text
     print("[demo] update: " .. text)
+    if SelfUpdate.OnStatus ~= nil then
+        SelfUpdate.OnStatus(text)
+    end
 end
 
 -- The update is over for this run (nothing to do, or it failed): the game part goes on.

@@ -1,0 +1,78 @@
+-- Makes a screen of a demo part that draws through objects of its own (a module with Start()): the part starts the
+-- first time its screen is shown, and the objects it made while its screen was open are switched off while the
+-- screen is hidden and on again when it comes back. Its objects are the scene's top-level objects and the shared
+-- demo canvas's children that appeared meanwhile.
+local Feature = {}
+
+local Engine = CS.KeldaEngine
+local SceneManager = CS.KeldaEngine.SceneManagement.SceneManager
+
+Feature.CanvasName = "Demo Canvas"
+
+-- The objects that may belong to a part, by instance id.
+local function present()
+    local found = {}
+    for _, go in pairs(SceneManager.GetActiveScene():GetRootGameObjects()) do
+        if go.name ~= Feature.CanvasName then
+            found[go:GetInstanceID()] = go
+        end
+    end
+    local canvas = Engine.GameObject.Find(Feature.CanvasName)
+    if canvas ~= nil then
+        local t = canvas.transform
+        for i = 0, t.childCount - 1 do
+            local go = t:GetChild(i).gameObject
+            found[go:GetInstanceID()] = go
+        end
+    end
+    return found
+end
+
+-- An object the part destroyed meanwhile is left alone.
+local function setActive(go, active)
+    pcall(function()
+        go:SetActive(active)
+    end)
+end
+
+-- A screen for the module: title is the key of its caption; options.start (default module.Start) runs once,
+-- options.show(view) and options.hide() each time the screen is shown and hidden.
+function Feature.Screen(title, module, options)
+    options = options or {}
+    local screen = { Title = title, owned = {}, started = false }
+    function screen.Show(view)
+        screen.before = present()
+        if options.show ~= nil then
+            options.show(view)
+        end
+        if not screen.started then
+            screen.started = true
+            ;(options.start or module.Start)(view)
+        else
+            for _, go in pairs(screen.owned) do
+                setActive(go, true)
+            end
+        end
+    end
+    function screen.Hide(view)
+        -- What the screen's view made goes with the view.
+        local viewMade = {}
+        for _, go in ipairs(view and view.objects or {}) do
+            viewMade[go:GetInstanceID()] = true
+        end
+        for id, go in pairs(present()) do
+            if screen.before[id] == nil and not viewMade[id] then
+                screen.owned[id] = go
+            end
+        end
+        for _, go in pairs(screen.owned) do
+            setActive(go, false)
+        end
+        if options.hide ~= nil then
+            options.hide()
+        end
+    end
+    return screen
+end
+
+return Feature

@@ -1,0 +1,171 @@
+-- The demo's screens and the way between them: a stack of open screens, the top one shown. A screen is a table
+-- { Title = key of its caption, Show(view), Hide() (optional) }; what it draws through the view goes when it is
+-- hidden. Buttons open screens; Escape or the bar's back button goes back. The open screen is kept in preferences.
+local Nav = {}
+
+local Engine = CS.KeldaEngine
+local PlayerPrefs = CS.KeldaEngine.PlayerPrefs
+local View = require "Games.Demo.Nav.View"
+local Strings = require "Games.Demo.Nav.Strings"
+
+Nav.ScreenKey = "demo.screen"
+Nav.Home = "lobby"
+Nav.BarTop = 720
+Nav.BarHeight = 48
+-- The bar and the banner draw over every screen.
+Nav.BarLayer = 20000
+
+Nav.screens = Nav.screens or {}
+Nav.stack = {}
+
+function Nav.Register(name, screen)
+    screen.name = name
+    Nav.screens[name] = screen
+    return screen
+end
+
+function Nav.Current()
+    return Nav.stack[#Nav.stack]
+end
+
+local function hide(name)
+    local screen = Nav.screens[name]
+    if screen.Hide ~= nil then
+        screen.Hide(screen.view)
+    end
+    if screen.view ~= nil then
+        screen.view:Clear()
+        screen.view = nil
+    end
+end
+
+local function drawBar(name)
+    if Nav.bar == nil then
+        Nav.bar = View.New("bar", Nav.BarLayer)
+    end
+    local bar = Nav.bar
+    bar:Clear()
+    local screen = Nav.screens[name]
+    if screen.NoBar then
+        return
+    end
+    local y = Nav.BarTop - Nav.BarHeight
+    bar:Panel("Nav Bar", 0, y, 1280, Nav.BarHeight, { 0.08, 0.09, 0.13 })
+    -- Right of the log viewer's button in the top-left corner.
+    bar:Label("Nav Title", Strings.T(screen.Title or name), 170, Nav.BarTop - 10, 28)
+    if #Nav.stack > 1 then
+        bar:Button("Nav Back", 1130, y + 6, 140, Nav.BarHeight - 12, Strings.T("back"), Nav.Back, { 0.45, 0.2, 0.2 })
+    end
+end
+
+local function show(name)
+    local screen = Nav.screens[name]
+    screen.view = View.New(name, 100)
+    drawBar(name)
+    screen.Show(screen.view)
+    if not screen.NotKept then
+        PlayerPrefs.SetString(Nav.ScreenKey, name)
+        PlayerPrefs.Save()
+    end
+    print("[demo] screen: " .. name)
+end
+
+-- Opens the screen over the current one.
+function Nav.Open(name)
+    if Nav.screens[name] == nil then
+        print("[demo] no screen named " .. tostring(name))
+        return
+    end
+    if Nav.Current() == name then
+        return
+    end
+    if Nav.Current() ~= nil then
+        hide(Nav.Current())
+    end
+    Nav.stack[#Nav.stack + 1] = name
+    show(name)
+end
+
+-- Goes back to the screen under the current one; the bottom screen stays.
+function Nav.Back()
+    if #Nav.stack <= 1 then
+        return false
+    end
+    hide(table.remove(Nav.stack))
+    show(Nav.Current())
+    return true
+end
+
+-- Closes every screen and opens the one given as the only one.
+function Nav.Reset(name)
+    while #Nav.stack > 0 do
+        hide(table.remove(Nav.stack))
+    end
+    Nav.Open(name)
+end
+
+-- Closes every screen and takes the bar and the banner away (before the scripts are replaced).
+function Nav.Close()
+    while #Nav.stack > 0 do
+        hide(table.remove(Nav.stack))
+    end
+    for _, view in ipairs({ Nav.bar, Nav.banner }) do
+        view:Clear()
+    end
+    Nav.bar, Nav.banner = nil, nil
+end
+
+-- Shows the current screen again (after a change of the labels' language).
+function Nav.Refresh()
+    local name = Nav.Current()
+    if name ~= nil then
+        hide(name)
+        show(name)
+    end
+end
+
+-- The screen that was open when the program last ran, when it can be opened again.
+function Nav.Saved()
+    local name = PlayerPrefs.GetString(Nav.ScreenKey, "")
+    local screen = Nav.screens[name]
+    if screen == nil or screen.NotKept then
+        return nil
+    end
+    return name
+end
+
+-- A left click at (x, y): the topmost button there, the bar's first, is pressed. True when one was.
+function Nav.Click(x, y)
+    local name = Nav.Current()
+    local views = { Nav.bar, Nav.banner, name and Nav.screens[name].view }
+    for i = 1, 3 do
+        local button = views[i] ~= nil and views[i]:ButtonAt(x, y)
+        if button then
+            print("[demo] pressed " .. button.name)
+            button.onClick()
+            return true
+        end
+    end
+    return false
+end
+
+function Nav.Frame()
+    local Input = Engine.Input
+    if Input.GetKeyDown(Engine.KeyCode.Escape) then
+        Nav.Back()
+    end
+    if Input.GetMouseButtonDown(0) then
+        local p = Input.mousePosition
+        Nav.Click(p.x, p.y)
+    end
+end
+
+-- Reads the mouse and keys every frame from now on.
+function Nav.Start()
+    if not Nav.started then
+        Nav.started = true
+        table.insert(Updater.frameHandlers, Nav.Frame)
+    end
+end
+
+return Nav

@@ -1,0 +1,35 @@
+-- The demo's screens, registered with the navigation: the start screen, the lobby, the settings page and one
+-- screen for each part of the demo.
+local Screens = {}
+
+local Nav = require "Games.Demo.Nav.Nav"
+local Feature = require "Games.Demo.Nav.Feature"
+local Connection = require "Games.Demo.Connection"
+local Strings = require "Games.Demo.Nav.Strings"
+
+local function chatPresence(view)
+    local label = view:Label("Chat Presence", Strings.T("online") .. ": -", 640, 160, 24)
+    Connection.On("presence", function(answer)
+        label.text = Strings.T("online") .. ": " .. tostring(answer.online) .. " (" .. table.concat(answer.players or {}, ", ") .. ")"
+    end)
+    Connection.Ask("presence")
+end
+
+function Screens.Register()
+    Nav.Register("start", require "Games.Demo.StartScreen")
+    Nav.Register("lobby", require "Games.Demo.Lobby")
+    Nav.Register("settings", require "Games.Demo.Settings")
+    Nav.Register("chat", Feature.Screen("chat", require "Games.Demo.Chat", {
+        show = chatPresence,
+        hide = function() Connection.Off("presence") end,
+    }))
+    Nav.Register("block", Feature.Screen("block", require "Games.Demo.Block"))
+    Nav.Register("pictures", Feature.Screen("pictures", nil, {
+        start = function()
+            require("Games.Demo.Showcase").Start()
+            require("Games.Demo.Web").Start()
+        end,
+    }))
+end
+
+return Screens
