@@ -40,7 +40,20 @@ public static class Program
         AddFramework(settings);
 
         // Making the host resets the engine's state, the scene registry included; scenes are registered after it.
-        var host = new EngineHost(RaylibBackends.Create(), settings) { CaptureLastFrame = options.ScreenshotPath is not null };
+        var backends = RaylibBackends.Create();
+        SyntheticInput? synthetic = null;
+        if (SyntheticInput.Wanted)
+        {
+            // The commands are played over the window's input.
+            synthetic = new SyntheticInput(backends.Input);
+            backends = new KeldaEngine.Platform.EngineBackends(backends.Clock, backends.Window, backends.Renderer, synthetic, backends.Audio);
+        }
+        var host = new EngineHost(backends, settings) { CaptureLastFrame = options.ScreenshotPath is not null };
+        if (synthetic is not null)
+        {
+            synthetic.Host = host;
+            synthetic.Listen(Console.In);
+        }
         StartScene.Register();
         ConsoleLog.Attach();
         if (AndroidSide.Desktop.DesktopDevConsole.Wanted)

@@ -20,7 +20,8 @@ public sealed class DemoBlockTests : IDisposable
             return;
         }
         string shot = Path.Combine(_folder, "block.png");
-        var result = XGameProcess.Run(new[] { "--frames", "180", "--screenshot", shot, "--persistent", Path.Combine(_folder, "persistent") });
+        XGameProcess.KeepScreen(Path.Combine(_folder, "persistent"), "block");
+        var result = XGameProcess.Run(new[] { "--frames", "330", "--screenshot", shot, "--persistent", Path.Combine(_folder, "persistent") });
 
         Assert.True(result.ExitCode == 0, "exit " + result.ExitCode + ": " + result.Errors);
         Assert.Contains("[demo] block: asked for three blocks", result.Output);

@@ -25,7 +25,8 @@ public sealed class DemoBundlesTests : IDisposable
             return;
         }
         string shot = Path.Combine(_folder, "demo.png");
-        var result = XGameProcess.Run(new[] { "--frames", "60", "--screenshot", shot, "--persistent", Path.Combine(_folder, "persistent") });
+        XGameProcess.KeepScreen(Path.Combine(_folder, "persistent"), "pictures");
+        var result = XGameProcess.Run(new[] { "--frames", "210", "--screenshot", shot, "--persistent", Path.Combine(_folder, "persistent") });
 
         Assert.True(result.ExitCode == 0, "exit " + result.ExitCode + ": " + result.Errors);
         Assert.Contains("[demo] from bundles: badge 64x64, Showcase(Clone)", result.Output);

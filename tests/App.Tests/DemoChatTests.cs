@@ -21,7 +21,8 @@ public sealed class DemoChatTests : IDisposable
         string shot = Path.Combine(_folder, "panel.png");
         var environment = new Dictionary<string, string> { ["XGAME_CHAT_TEST_PANEL"] = "true" };
 
-        var result = XGameProcess.Run(new[] { "--frames", "90", "--screenshot", shot, "--persistent", Path.Combine(_folder, "persistent") },
+        XGameProcess.KeepScreen(Path.Combine(_folder, "persistent"), "chat");
+        var result = XGameProcess.Run(new[] { "--frames", "240", "--screenshot", shot, "--persistent", Path.Combine(_folder, "persistent") },
             environment: environment);
 
         Assert.True(result.ExitCode == 0, "exit " + result.ExitCode + ": " + result.Errors);

@@ -17,7 +17,9 @@ public sealed class DemoSoundsTests : IDisposable
             return;
         }
 
-        var result = XGameProcess.Run(new[] { "--frames", "40", "--persistent", Path.Combine(_folder, "persistent") });
+        // The second scene comes with the pictures screen.
+        XGameProcess.KeepScreen(Path.Combine(_folder, "persistent"), "pictures");
+        var result = XGameProcess.Run(new[] { "--frames", "190", "--persistent", Path.Combine(_folder, "persistent") });
 
         var lines = result.Output.Split('\n').Select(l => l.TrimEnd()).ToList();
         Assert.True(result.ExitCode == 0, "exit " + result.ExitCode + ": " + result.Errors);

@@ -25,7 +25,8 @@ public sealed class DemoWebTests : IDisposable
         string persistent = Path.Combine(_folder, "persistent");
         string shot = Path.Combine(_folder, "web.png");
 
-        var result = XGameProcess.Run(new[] { "--frames", "300", "--screenshot", shot, "--persistent", persistent }, timeoutSeconds: 90, environment: environment);
+        XGameProcess.KeepScreen(persistent, "pictures");
+        var result = XGameProcess.Run(new[] { "--frames", "450", "--screenshot", shot, "--persistent", persistent }, timeoutSeconds: 90, environment: environment);
 
         Assert.True(result.ExitCode == 0, "exit " + result.ExitCode + ": " + result.Errors);
         Assert.Contains("[demo] asking the web server at " + server.BaseUrl, result.Output);

@@ -84,6 +84,16 @@ internal static class XGameProcess
         return port;
     }
 
+    /// <summary>
+    /// Makes the program open the named screen (over the lobby) once it has started, as when a person left it on
+    /// that screen: the kept preference is written into the (fresh) persistent folder.
+    /// </summary>
+    public static void KeepScreen(string persistent, string screen)
+    {
+        Directory.CreateDirectory(persistent);
+        File.WriteAllText(Path.Combine(persistent, "prefs.json"), "{\"strings\": {\"demo.screen\": \"" + screen + "\"}, \"ints\": {}, \"floats\": {}}");
+    }
+
     public static bool HasDisplay =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));

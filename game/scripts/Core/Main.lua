@@ -56,11 +56,13 @@ function Main.StartGame()
     require("Games.Demo.Connection").Start()
     require("Games.Demo.Sounds").Start()
     local Nav = require "Games.Demo.Nav.Nav"
-    local saved = Nav.Saved()
-    Nav.Reset(Nav.Home)
-    if saved ~= nil and saved ~= Nav.Home then
-        Nav.Open(saved)
-    end
+    require("Games.Demo.StartScreen").After(function()
+        local saved = Nav.Saved()
+        Nav.Reset(Nav.Home)
+        if saved ~= nil and saved ~= Nav.Home then
+            Nav.Open(saved)
+        end
+    end)
 end
 
 function Main.OnApplicationPause()

@@ -18,6 +18,7 @@ public sealed class EngineHost
     private bool m_Paused;
     private bool m_Focused = true;
     private bool m_LastFrameByCount;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action<FrameCapture?>> m_CaptureRequests = new();
     private volatile bool m_QuitAsked;
 
     /// <summary>Resets the engine's global state and takes the back ends; nothing runs until Start.</summary>
@@ -51,6 +52,13 @@ public sealed class EngineHost
 
     /// <summary>When set, the pixels of the last frame before the quit are kept in <see cref="LastFrame"/>.</summary>
     public bool CaptureLastFrame { get; set; }
+
+    /// <summary>Asks for the pixels of the next drawn frame; the callback gets them (null where the renderer cannot read them back).</summary>
+    public void CaptureNextFrame(Action<FrameCapture?> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        m_CaptureRequests.Enqueue(done);
+    }
 
     /// <summary>The pixels of the last frame, when <see cref="CaptureLastFrame"/> was set and the renderer can read them back.</summary>
     public FrameCapture? LastFrame { get; private set; }
@@ -151,6 +159,14 @@ public sealed class EngineHost
         if (CaptureLastFrame && (Application.s_QuitRequested || m_LastFrameByCount))
         {
             LastFrame = renderer.Capture();
+        }
+        if (!m_CaptureRequests.IsEmpty)
+        {
+            var frame = renderer.Capture();
+            while (m_CaptureRequests.TryDequeue(out var done))
+            {
+                done(frame);
+            }
         }
         PlayerLoop.RunEndOfFrame();
         renderer.EndFrame();

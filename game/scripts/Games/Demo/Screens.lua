@@ -24,10 +24,24 @@ function Screens.Register()
         hide = function() Connection.Off("presence") end,
     }))
     Nav.Register("block", Feature.Screen("block", require "Games.Demo.Block"))
+    -- The pictures from the bundles and the web server, and the second scene loaded next to the first.
+    local extra
     Nav.Register("pictures", Feature.Screen("pictures", nil, {
         start = function()
             require("Games.Demo.Showcase").Start()
             require("Games.Demo.Web").Start()
+            require("Games.Demo.Sounds").LoadScene()
+        end,
+        show = function()
+            if extra ~= nil then
+                extra:SetActive(true)
+            end
+        end,
+        hide = function()
+            extra = extra or CS.KeldaEngine.GameObject.Find("Extra Scene")
+            if extra ~= nil then
+                extra:SetActive(false)
+            end
         end,
     }))
 end

@@ -27,7 +27,19 @@ local function OnManifest(key, manifest, err)
     Sounds.audio:PlayBGM("bgm", Sounds.Music, 0.4)
     Sounds.audio:Play("click", Sounds.Click, 1, 0, 1)
     print("[demo] click playing: " .. tostring(Sounds.audio:IsPlaying("click", Sounds.Click)))
+    Sounds.ready = true
+    if Sounds.sceneWanted then
+        Sounds.LoadScene()
+    end
+end
 
+-- Loads the second scene next to the first, once the bundles are ready (at once when they are).
+function Sounds.LoadScene()
+    Sounds.sceneWanted = true
+    if not Sounds.ready or Sounds.sceneAsked then
+        return
+    end
+    Sounds.sceneAsked = true
     -- The scene becomes known to the scene manager once its bundle is loaded.
     if AssetBundleManager.LoadAssetBundleSync(Sounds.SceneBundle) == nil then
         print("[demo] scene bundle not read")

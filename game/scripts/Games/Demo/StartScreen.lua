@@ -13,6 +13,9 @@ StartScreen.NotKept = true
 -- Set before the script host restarts on new scripts, read (and cleared) by the new scripts' start screen.
 StartScreen.RestartedKey = "demo.restarted.from"
 
+-- After a first start or an update the steps stay on screen at least this long (seconds), so they can be read.
+StartScreen.HoldSeconds = 2
+
 StartScreen.Steps = { "first start", "hello", "download", "merge", "restart" }
 StartScreen.texts = StartScreen.texts or {}
 
@@ -34,6 +37,7 @@ local function showFirstScene(active)
 end
 
 function StartScreen.Show(view)
+    StartScreen.shownAt = CS.KeldaEngine.Time.realtimeSinceStartup
     showFirstScene(true)
     Title.Show()
     StartScreen.view = view
@@ -56,6 +60,33 @@ function StartScreen.Hide()
     Title.Hide()
     StartScreen.labels = nil
     StartScreen.bar = nil
+end
+
+-- Calls leave once the start screen has been seen long enough: at once when nothing happened on it (a normal
+-- start), else once it has been shown for HoldSeconds.
+function StartScreen.After(leave)
+    local busy = StartScreen.texts["first start"] ~= "not needed" or StartScreen.texts["download"] ~= nil
+        or StartScreen.texts["restart"] ~= nil
+    local function waited()
+        return CS.KeldaEngine.Time.realtimeSinceStartup - (StartScreen.shownAt or 0) >= StartScreen.HoldSeconds
+    end
+    if not busy or waited() then
+        leave()
+        return
+    end
+    local handler
+    handler = function()
+        if waited() then
+            for i, h in ipairs(Updater.frameHandlers) do
+                if h == handler then
+                    table.remove(Updater.frameHandlers, i)
+                    break
+                end
+            end
+            leave()
+        end
+    end
+    table.insert(Updater.frameHandlers, handler)
 end
 
 -- Shows the text on the step's line (and keeps it for when the screen is shown again).

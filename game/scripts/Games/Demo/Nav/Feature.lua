@@ -12,7 +12,9 @@ Feature.CanvasName = "Demo Canvas"
 -- The objects that may belong to a part, by instance id.
 local function present()
     local found = {}
-    for _, go in pairs(SceneManager.GetActiveScene():GetRootGameObjects()) do
+    local roots = SceneManager.GetActiveScene():GetRootGameObjects()
+    for i = 0, roots.Length - 1 do
+        local go = roots[i]
         if go.name ~= Feature.CanvasName then
             found[go:GetInstanceID()] = go
         end

@@ -17,6 +17,8 @@ Nav.BarLayer = 20000
 
 Nav.screens = Nav.screens or {}
 Nav.stack = {}
+-- The view of each open screen, by name.
+Nav.views = {}
 
 function Nav.Register(name, screen)
     screen.name = name
@@ -30,12 +32,13 @@ end
 
 local function hide(name)
     local screen = Nav.screens[name]
+    local view = Nav.views[name]
     if screen.Hide ~= nil then
-        screen.Hide(screen.view)
+        screen.Hide(view)
     end
-    if screen.view ~= nil then
-        screen.view:Clear()
-        screen.view = nil
+    if view ~= nil then
+        view:Clear()
+        Nav.views[name] = nil
     end
 end
 
@@ -60,9 +63,10 @@ end
 
 local function show(name)
     local screen = Nav.screens[name]
-    screen.view = View.New(name, 100)
+    local view = View.New(name, 100)
+    Nav.views[name] = view
     drawBar(name)
-    screen.Show(screen.view)
+    screen.Show(view)
     if not screen.NotKept then
         PlayerPrefs.SetString(Nav.ScreenKey, name)
         PlayerPrefs.Save()
@@ -137,7 +141,7 @@ end
 -- A left click at (x, y): the topmost button there, the bar's first, is pressed. True when one was.
 function Nav.Click(x, y)
     local name = Nav.Current()
-    local views = { Nav.bar, Nav.banner, name and Nav.screens[name].view }
+    local views = { Nav.bar, Nav.banner, name and Nav.views[name] }
     for i = 1, 3 do
         local button = views[i] ~= nil and views[i]:ButtonAt(x, y)
         if button then
