@@ -27,15 +27,18 @@ function Main.Entry()
     -- With a hello service to ask, the game part waits for the update, which may restart on new scripts first.
     local updating = SelfUpdate.IsConfigured()
     local firstStart = CS.Framework.DTGEN.DTGENManager.versionMgr:GetAppIsFirstStart()
-    StartScreen.Step("first start", firstStart and "copying the packaged content" or "not needed")
+    -- After a restart on new scripts the start screen already shows what the first start did.
+    if firstStart or StartScreen.texts["first start"] == nil then
+        StartScreen.Step("first start", firstStart and "copying" or "not needed")
+    end
     require("Games.Demo.FirstStart").Start(function()
         if firstStart then
-            StartScreen.Step("first start", "packaged content copied and checked")
+            StartScreen.Step("first start", "copied and checked")
         end
         print("[demo] ready for the update")
         if not updating then
             print("[demo] update: no hello service configured, skipped")
-            StartScreen.Step("hello", "no hello service configured")
+            StartScreen.Step("hello", "no hello service set")
             return
         end
         SelfUpdate.Start(function()

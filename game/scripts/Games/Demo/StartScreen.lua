@@ -13,14 +13,18 @@ StartScreen.NotKept = true
 -- Set before the script host restarts on new scripts, read (and cleared) by the new scripts' start screen.
 StartScreen.RestartedKey = "demo.restarted.from"
 
--- After a first start or an update the steps stay on screen at least this long (seconds), so they can be read.
+-- After a first start or an update the steps stay on screen at least this long (seconds and frames both), so
+-- they can be read.
 StartScreen.HoldSeconds = 2
+StartScreen.HoldFrames = 120
 
 StartScreen.Steps = { "first start", "hello", "download", "merge", "restart" }
 StartScreen.texts = StartScreen.texts or {}
 
-local rowTop = 300
+-- Right of the title card, above the first scene's tile.
+local rowTop = 560
 local rowHeight = 34
+local left = 860
 
 local function row(i)
     return rowTop - (i - 1) * rowHeight
@@ -30,6 +34,10 @@ end
 StartScreen.FirstSceneObject = "Start Card"
 
 local function showFirstScene(active)
+    if not active and StartScreen.restarting then
+        -- The new scripts' start screen shows it again.
+        return
+    end
     StartScreen.firstScene = StartScreen.firstScene or CS.KeldaEngine.GameObject.Find(StartScreen.FirstSceneObject)
     if StartScreen.firstScene ~= nil then
         StartScreen.firstScene:SetActive(active)
@@ -38,20 +46,31 @@ end
 
 function StartScreen.Show(view)
     StartScreen.shownAt = CS.KeldaEngine.Time.realtimeSinceStartup
+    StartScreen.shownFrame = CS.KeldaEngine.Time.frameCount
     showFirstScene(true)
     Title.Show()
     StartScreen.view = view
-    view:Panel("Start Steps", 300, row(#StartScreen.Steps) - 20, 680, rowHeight * #StartScreen.Steps + 30, { 0.1, 0.12, 0.18 })
+    view:Panel("Start Steps", left, row(#StartScreen.Steps) - 30, 410, rowHeight * #StartScreen.Steps + 30, { 0.1, 0.12, 0.18 })
     StartScreen.labels = {}
     for i, step in ipairs(StartScreen.Steps) do
-        StartScreen.labels[step] = view:Label("Start Step " .. step, step .. ": " .. (StartScreen.texts[step] or "-"), 320, row(i), 22)
+        StartScreen.labels[step] = view:Label("Start Step " .. step, step .. ": " .. (StartScreen.texts[step] or "-"), left + 12, row(i), 18)
     end
-    StartScreen.bar = view:Bar("Download Progress", 640, row(3) - 22, 320, 18, { 0.25, 0.25, 0.3 }, { 0.3, 0.7, 0.4 })
+    StartScreen.bar = view:Bar("Download Progress", left + 12, row(#StartScreen.Steps) - 24, 386, 10, { 0.25, 0.25, 0.3 }, { 0.3, 0.7, 0.4 })
     StartScreen.bar:Set(StartScreen.fraction or 0)
-    local from = PlayerPrefs.GetString(StartScreen.RestartedKey, "")
-    if from ~= "" then
+    -- After a restart on new scripts: the steps the old scripts went through, then the restart.
+    local kept = PlayerPrefs.GetString(StartScreen.RestartedKey, "")
+    if kept ~= "" then
         PlayerPrefs.DeleteKey(StartScreen.RestartedKey)
-        StartScreen.Step("restart", "restarted on the new scripts (" .. from .. " to " .. Version.Scripts .. ")")
+        local from
+        for line in string.gmatch(kept, "[^\n]+") do
+            local step, text = string.match(line, "^([^\t]*)\t(.*)$")
+            if step == "from" then
+                from = text
+            elseif step ~= nil and step ~= "restart" then
+                StartScreen.Step(step, text)
+            end
+        end
+        StartScreen.Step("restart", "done, " .. tostring(from) .. " to " .. Version.Scripts)
     end
 end
 
@@ -68,7 +87,9 @@ function StartScreen.After(leave)
     local busy = StartScreen.texts["first start"] ~= "not needed" or StartScreen.texts["download"] ~= nil
         or StartScreen.texts["restart"] ~= nil
     local function waited()
-        return CS.KeldaEngine.Time.realtimeSinceStartup - (StartScreen.shownAt or 0) >= StartScreen.HoldSeconds
+        local Time = CS.KeldaEngine.Time
+        return Time.realtimeSinceStartup - (StartScreen.shownAt or 0) >= StartScreen.HoldSeconds
+            and Time.frameCount - (StartScreen.shownFrame or 0) >= StartScreen.HoldFrames
     end
     if not busy or waited() then
         leave()
@@ -92,6 +113,10 @@ end
 -- Shows the text on the step's line (and keeps it for when the screen is shown again).
 function StartScreen.Step(step, text)
     StartScreen.texts[step] = text
+    local percent = step == "download" and tonumber(string.match(text, "^downloading (%d+)%%"))
+    if percent then
+        StartScreen.Progress(percent / 100)
+    end
     print("[demo] start: " .. step .. ": " .. text)
     if StartScreen.labels ~= nil and StartScreen.labels[step] ~= nil then
         StartScreen.labels[step].text = step .. ": " .. text
@@ -109,17 +134,20 @@ end
 -- Takes an update status line of Games.Demo.SelfUpdate onto the step it belongs to.
 function StartScreen.UpdateStatus(text)
     if string.find(text, "^download") then
-        local percent = tonumber(string.match(text, "^downloading (%d+)%%"))
-        if percent ~= nil then
-            StartScreen.Progress(percent / 100)
-        end
         StartScreen.Step("download", text)
     elseif string.find(text, "^install") then
-        StartScreen.Step("merge", text)
+        StartScreen.Step("merge", (string.gsub(text, ", restarting on the new scripts", "")))
         if string.find(text, "restarting") then
-            PlayerPrefs.SetString(StartScreen.RestartedKey, Version.Scripts)
-            PlayerPrefs.Save()
+            StartScreen.restarting = true
             StartScreen.Step("restart", "restarting on the new scripts")
+            local kept = { "from\t" .. Version.Scripts }
+            for _, step in ipairs(StartScreen.Steps) do
+                if StartScreen.texts[step] ~= nil then
+                    kept[#kept + 1] = step .. "\t" .. StartScreen.texts[step]
+                end
+            end
+            PlayerPrefs.SetString(StartScreen.RestartedKey, table.concat(kept, "\n"))
+            PlayerPrefs.Save()
         end
     else
         StartScreen.Step("hello", text)
