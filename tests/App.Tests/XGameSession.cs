@@ -94,7 +94,7 @@ internal sealed class XGameSession : IDisposable
         }
     }
 
-    /// <summary>Waits for a line that ends with the text, printed after line <paramref name="from"/>; returns its index.</summary>
+    /// <summary>Waits for a line that holds the text, printed after line <paramref name="from"/>; returns its index.</summary>
     public int WaitFor(string ending, int from = 0, double seconds = 30)
     {
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
@@ -108,7 +108,7 @@ internal sealed class XGameSession : IDisposable
             {
                 for (int i = from; i < _lines.Count; i++)
                 {
-                    if (_lines[i].TrimEnd().EndsWith(ending, StringComparison.Ordinal))
+                    if (_lines[i].Contains(ending, StringComparison.Ordinal))
                     {
                         return i;
                     }
@@ -116,7 +116,7 @@ internal sealed class XGameSession : IDisposable
                 var left = until - DateTime.UtcNow;
                 if (left <= TimeSpan.Zero || _process.HasExited && !Monitor.Wait(_lines, 200))
                 {
-                    throw new TimeoutException("no line ending with \"" + ending + "\" after line " + from + ":\n" + string.Join("\n", _lines) + "\n" + Errors);
+                    throw new TimeoutException("no line with \"" + ending + "\" after line " + from + ":\n" + string.Join("\n", _lines) + "\n" + Errors);
                 }
                 Monitor.Wait(_lines, left < TimeSpan.FromMilliseconds(200) ? left : TimeSpan.FromMilliseconds(200));
             }

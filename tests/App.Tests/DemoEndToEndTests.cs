@@ -1,0 +1,212 @@
+using System.Globalization;
+using StbImageSharp;
+using Tools.DevServers.Content;
+using Tools.DevServers.Game;
+using Tools.DevServers.Hello;
+using Tools.DevServers.Web;
+
+namespace App.Tests;
+
+/// <summary>
+/// The whole road a person takes, on the real program and the real dev servers on 127.0.0.1: the first start, the
+/// hello, the download, the merge and the restart on new scripts, the game connection, every screen opened with
+/// synthetic clicks and keys, a lost connection, and a second start that goes straight to the lobby.
+/// </summary>
+public sealed class DemoEndToEndTests : IDisposable
+{
+    private const string Key = "e2e-K3y!";
+    private const string Prefix = "<e2e->";
+    private const string Suffix = "<end-of-e2e-text->";
+
+    // The lobby's menu from the top: the buttons stand at x 860..1220, 54 high, one every 66 pixels from y 530 up.
+    private static readonly string[] Menu = ["chat", "block", "pictures", "settings"];
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "xgame-e2e-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly string _served = Path.Combine(AppContext.BaseDirectory, "XGame_Update");
+    private readonly GameServer _game = new(lifetime: TimeSpan.FromMinutes(4), maxConnections: 16) { Mode = GameServerMode.Lobby };
+    private readonly WebServer _web = new(lifetime: TimeSpan.FromMinutes(4), maxConnections: 64);
+    private readonly ContentServer _content;
+    private readonly HelloService _hello;
+
+    public DemoEndToEndTests()
+    {
+        Directory.CreateDirectory(_folder);
+        _content = new ContentServer(_served, lifetime: TimeSpan.FromMinutes(4), maxConnections: 32);
+        _hello = new HelloService(Key, Prefix, Suffix, lifetime: TimeSpan.FromMinutes(4), maxConnections: 32)
+        {
+            UpdatesFile = Path.Combine(_served, "updates.json"),
+        };
+        _hello.Answer.Cdn = _content.BaseUrl;
+    }
+
+    public void Dispose()
+    {
+        _hello.Dispose();
+        _content.Dispose();
+        _web.Dispose();
+        _game.Dispose();
+        if (Environment.GetEnvironmentVariable("XGAME_KEEP_SHOTS") is not { Length: > 0 } keep)
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        else
+        {
+            Directory.CreateDirectory(keep);
+            foreach (var shot in Directory.GetFiles(_folder, "*.png"))
+            {
+                File.Move(shot, Path.Combine(keep, Path.GetFileName(shot)), overwrite: true);
+            }
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    private string Persistent => Path.Combine(_folder, "persistent");
+
+    private XGameSession Start() => new(
+        ["--frames", "20000", "--persistent", Persistent],
+        new Dictionary<string, string>
+        {
+            ["XGAME_HELLO_URL"] = _hello.BaseUrl,
+            ["XGAME_HELLO_KEY"] = Key,
+            ["XGAME_HELLO_PREFIX"] = Prefix,
+            ["XGAME_HELLO_SUFFIX"] = Suffix,
+            ["XGAME_GAME_SERVER_PORT"] = _game.Port.ToString(CultureInfo.InvariantCulture),
+            ["XGAME_WEB_SERVER_PORT"] = _web.Port.ToString(CultureInfo.InvariantCulture),
+        },
+        TimeSpan.FromSeconds(150));
+
+    private static (int X, int Y) MenuButton(string screen) => (1040, 720 - (530 - Array.IndexOf(Menu, screen) * 66 + 27));
+
+    private ImageResult Shot(XGameSession session, string name)
+    {
+        string path = Path.Combine(_folder, name + ".png");
+        session.Shot(path);
+        return ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+    }
+
+    // x from the left, y from the top.
+    private static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
+    {
+        int i = (y * image.Width + x) * 4;
+        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
+
+    private static void Near((int R, int G, int B) expected, (int R, int G, int B) actual, string what) =>
+        Assert.True(Math.Abs(expected.R - actual.R) <= 3 && Math.Abs(expected.G - actual.G) <= 3 && Math.Abs(expected.B - actual.B) <= 3,
+            what + ": expected " + expected + ", got " + actual);
+
+    private static readonly (int, int, int) Background = (26, 31, 51);
+    private static readonly (int, int, int) Bar = (20, 23, 33);
+
+    private int Open(XGameSession session, string screen)
+    {
+        var (x, y) = MenuButton(screen);
+        return session.Click(x, 720 - y, "[demo] screen: " + screen);
+    }
+
+    private static int Back(XGameSession session)
+    {
+        int from = session.LineCount;
+        session.Send("key Escape");
+        return session.WaitFor("[demo] screen: lobby", from);
+    }
+
+    [Fact]
+    public void A_person_goes_from_the_first_start_through_the_update_to_every_screen_and_the_next_start_opens_the_lobby()
+    {
+        if (!XGameProcess.HasDisplay)
+        {
+            Console.WriteLine("SKIPPED: no DISPLAY; the end-to-end test needs a display (run it through ./test.sh).");
+            return;
+        }
+        using (var session = Start())
+        {
+            // The start screen's steps, in order, across the restart on the new scripts.
+            int at = 0;
+            foreach (string step in new[]
+                     {
+                         "start: first start: copying", "start: first start: copied and checked", "start: hello: asking the hello service",
+                         "start: download: downloading 100%", "start: merge: installed", "start: restart: restarting on the new scripts",
+                         "scripts 2.038", "start: restart: done, 2.037 to 2.038", "start: hello: up to date (scripts 2.038)",
+                     })
+            {
+                at = session.WaitFor("[demo] " + step, at, seconds: 60);
+            }
+            var start = Shot(session, "start");
+            Near((38, 140, 89), Pixel(start, 800, 360), "title card");
+            Near((217, 77, 51), Pixel(start, 250, 520), "first scene's card");
+
+            // The lobby: the server's tables and presence over the game connection.
+            at = session.WaitFor("[demo] screen: lobby", at);
+            session.WaitFor("[demo] connected to 127.0.0.1:" + _game.Port, 0);
+            session.WaitFor("[demo] lobby: 40 tables", 0);
+            Assert.Contains("{\"cmd\":\"table_list\"}", _game.Received);
+            Assert.Contains("{\"cmd\":\"presence\"}", _game.Received);
+            var lobby = Shot(session, "lobby");
+            Near((41, 102, 77), Pixel(lobby, 700, 190), "first table row");
+            Near(Bar, Pixel(lobby, 640, 10), "bar");
+            session.Click(740, 580, "[demo] pressed Lobby Down");
+
+            // Each screen through its button, and back with Escape or the bar's button.
+            Open(session, "chat");
+            session.WaitFor("[demo] chat ready", 0);
+            var chat = Shot(session, "chat");
+            Near(Background, Pixel(chat, 700, 190), "no lobby under the chat");
+            Back(session);
+
+            Open(session, "block");
+            session.WaitFor("[demo] block: placed", 0);
+            var block = Shot(session, "block");
+            Near((242, 166, 51), Pixel(block, 50, 150), "the board's filled top-left cell");
+            session.Click(1200, 696, "[demo] screen: lobby");
+
+            Open(session, "pictures");
+            session.WaitFor("[demo] from bundles: badge 64x64, Showcase(Clone)", 0);
+            var pictures = Shot(session, "pictures");
+            var gold = Pixel(pictures, 1088, 112);
+            Assert.True(gold.R > 220 && gold.G is > 170 and < 210 && gold.B < 60, "badge: " + gold);
+            Back(session);
+            // The pictures screen's objects are gone with it.
+            Near((41, 102, 77), Pixel(Shot(session, "lobby-again"), 700, 190), "first table row again");
+
+            Open(session, "settings");
+            // The page's rows from the top (sound, quality, language, logs); its second button stands at x 520..660.
+            session.Click(590, 606, "[demo] settings: sound off");
+            session.Click(590, 406, "[demo] settings: language de");
+            session.Click(590, 506, "[demo] settings: quality Medium");
+            var settings = Shot(session, "settings");
+            Near((51, 128, 77), Pixel(settings, 650, 720 - 600), "the chosen sound button");
+            session.Click(430, 306, "[demo] settings: logs open");
+            session.Click(430, 306, "[demo] settings: logs closed");
+            Back(session);
+
+            // A lost connection: the banner, then the reconnect takes it away.
+            int lost = session.LineCount;
+            _game.DropConnections();
+            session.WaitFor("[demo] banner: connection lost", lost);
+            var banner = Shot(session, "banner");
+            Near((179, 38, 26), Pixel(banner, 930, 720 - 620), "banner");
+            session.WaitFor("[demo] banner: connection back", lost, seconds: 60);
+
+            Assert.Equal(0, session.Quit());
+            Assert.DoesNotContain("[exception]", session.Errors);
+        }
+
+        // The second start: nothing to copy or download, straight to the lobby, the settings kept.
+        using (var again = Start())
+        {
+            int lobby = again.WaitFor("[demo] screen: lobby", 0, seconds: 60);
+            var lines = again.DemoLines();
+            Assert.Contains("start: first start: not needed", lines);
+            Assert.DoesNotContain(lines, l => l.StartsWith("start: download", StringComparison.Ordinal));
+            again.WaitFor("[demo] lobby: 40 tables", lobby);
+            var shot = Shot(again, "second-lobby");
+            Near((41, 102, 77), Pixel(shot, 700, 190), "first table row");
+            Assert.Equal(0, again.Quit());
+        }
+        string prefs = File.ReadAllText(Path.Combine(Persistent, "prefs.json"));
+        Assert.Contains("\"demo.language\": \"de\"", prefs);
+        Assert.Contains("\"demo.sound\": 0", prefs);
+        Assert.Contains("\"demo.quality\": 1", prefs);
+    }
+}
