@@ -78,6 +78,7 @@ public sealed class EngineHost
         SystemInfo.Reset();
         Screen.s_SleepTimeout = SleepTimeout.SystemSetting;
         Input.s_MultiTouchEnabled = true;
+        Random.Reset();
         Object.ResetInstanceIds();
     }
 

@@ -43,3 +43,6 @@ using KeldaEngine;
     typeof(System.Action<int, Transform>), typeof(System.Action<GameObject>), typeof(System.Action<int, GameObject>),
     typeof(System.Action<KeldaEngine.Bundles.AssetBundle>),
     typeof(System.Func<float>), typeof(System.Func<double, double, double>))]
+
+// The engine's random numbers, rigid bodies and 3D view.
+[assembly: XZoQuick.ZoQuickCallHost(typeof(KeldaEngine.Random))]
