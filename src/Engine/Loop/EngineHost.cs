@@ -79,6 +79,7 @@ public sealed class EngineHost
         Screen.s_SleepTimeout = SleepTimeout.SystemSetting;
         Input.s_MultiTouchEnabled = true;
         Random.Reset();
+        Dynamics.PhysicsWorld.Reset();
         Object.ResetInstanceIds();
     }
 
