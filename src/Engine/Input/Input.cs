@@ -39,4 +39,37 @@ public static class Input
 
     /// <summary>Whether the mouse button went up in this frame.</summary>
     public static bool GetMouseButtonUp(int button) => Device?.GetMouseButtonUp(button) ?? false;
+
+    /// <summary>Whether the key is held.</summary>
+    public static bool GetKey(KeyCode key) => Device?.GetKey(key) ?? false;
+
+    /// <summary>Whether the key went down in this frame.</summary>
+    public static bool GetKeyDown(KeyCode key) => Device?.GetKeyDown(key) ?? false;
+
+    /// <summary>Whether the key went up in this frame.</summary>
+    public static bool GetKeyUp(KeyCode key) => Device?.GetKeyUp(key) ?? false;
+
+    /// <summary>Whether any key went down in this frame.</summary>
+    public static bool anyKeyDown
+    {
+        get
+        {
+            var device = Device;
+            if (device == null)
+            {
+                return false;
+            }
+            foreach (var key in Platform.KeyStates.All)
+            {
+                if (device.GetKeyDown(key))
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
+    /// <summary>The text typed in this frame: characters in typing order, "\b" for a backspace, "\n" for return.</summary>
+    public static string inputString => Device?.InputString ?? "";
 }

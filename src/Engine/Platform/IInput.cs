@@ -20,4 +20,16 @@ public interface IInput
 
     /// <summary>Whether the button went up in this frame.</summary>
     bool GetMouseButtonUp(int button);
+
+    /// <summary>Whether the key is held.</summary>
+    bool GetKey(KeyCode key);
+
+    /// <summary>Whether the key went down in this frame.</summary>
+    bool GetKeyDown(KeyCode key);
+
+    /// <summary>Whether the key went up in this frame.</summary>
+    bool GetKeyUp(KeyCode key);
+
+    /// <summary>The text typed in this frame, in typing order ("\b" for a backspace, "\n" for return).</summary>
+    string InputString { get; }
 }

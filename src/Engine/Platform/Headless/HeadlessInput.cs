@@ -8,6 +8,9 @@ public sealed class HeadlessInput : IInput
     private readonly bool[] m_Down = new bool[3];
     private readonly bool[] m_Up = new bool[3];
     private Vector2 m_NextScroll;
+    private readonly HashSet<KeyCode> m_NextKeys = new();
+    private readonly KeyStates m_Keys = new();
+    private readonly System.Text.StringBuilder m_NextTyped = new();
 
     /// <summary>The pretended mouse position (bottom-left origin).</summary>
     public Vector2 MousePosition { get; set; }
@@ -21,8 +24,34 @@ public sealed class HeadlessInput : IInput
     /// <summary>Adds wheel movement to the next frame.</summary>
     public void Scroll(Vector2 delta) => m_NextScroll += delta;
 
+    /// <summary>Holds or releases a key from the next frame on.</summary>
+    public void SetKey(KeyCode key, bool held)
+    {
+        if (held)
+        {
+            m_NextKeys.Add(key);
+        }
+        else
+        {
+            m_NextKeys.Remove(key);
+        }
+    }
+
+    /// <summary>Adds typed text to the next frame.</summary>
+    public void Type(string text) => m_NextTyped.Append(text);
+
+    /// <summary>The text typed in this frame.</summary>
+    public string InputString { get; private set; } = "";
+
+    public bool GetKey(KeyCode key) => m_Keys.Held(key);
+    public bool GetKeyDown(KeyCode key) => m_Keys.Down(key);
+    public bool GetKeyUp(KeyCode key) => m_Keys.Up(key);
+
     public void Poll()
     {
+        m_Keys.Update(m_NextKeys, static (next, key) => next.Contains(key));
+        InputString = m_NextTyped.Length == 0 ? "" : m_NextTyped.ToString();
+        m_NextTyped.Clear();
         for (int i = 0; i < m_Held.Length; i++)
         {
             m_Down[i] = m_Next[i] && !m_Held[i];
