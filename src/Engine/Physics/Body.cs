@@ -68,6 +68,7 @@ internal sealed class Body
         AngularVelocity = Vector3.zero;
         Force = Vector3.zero;
         Torque = Vector3.zero;
+        SettledEnergy = 0f;
     }
 
     /// <summary>Mass-normalised kinetic energy, compared with the sleep threshold.</summary>

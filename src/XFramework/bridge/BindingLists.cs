@@ -45,4 +45,5 @@ using KeldaEngine;
     typeof(System.Func<float>), typeof(System.Func<double, double, double>))]
 
 // The engine's random numbers, rigid bodies and 3D view.
-[assembly: XZoQuick.ZoQuickCallHost(typeof(KeldaEngine.Random))]
+[assembly: XZoQuick.ZoQuickCallHost(typeof(KeldaEngine.Random), typeof(Rigidbody), typeof(Rigidbody2D), typeof(ForceMode), typeof(ForceMode2D))]
+[assembly: XZoQuick.HostCallZoQuick(typeof(System.Action<GameObject[]>))]
