@@ -145,10 +145,10 @@ public sealed class DiceForceSimTests : IDisposable
         _dice.Manager.Sim(k => key = k);
         var sim = _dice.Sim;
         var firstDice = sim.dices.Select(d => d.gameObject).ToArray();
-        // Die 0's markers are lifted off its sides, so none can touch the table: it reads as leaning.
+        // Die 0's markers are moved far off its sides, so none can touch the table: it reads as leaning.
         foreach (var side in sim.dices[0].Sides)
         {
-            side.transform.localPosition += new Vector3(0f, 3f, 0f);
+            side.transform.localPosition *= 20f;
         }
 
         Assert.True(_dice.StepUntil(() => sim.throwIndex == 2));
@@ -167,7 +167,7 @@ public sealed class DiceForceSimTests : IDisposable
     {
         foreach (var side in _dice.DieTemplate.GetComponent<DiceEntity>()!.Sides)
         {
-            side.transform.localPosition *= 8f;
+            side.transform.localPosition *= 20f;
         }
         int key = 0;
         _dice.Manager.Replay(111, 5, new[] { new[] { 0, 400, 0 } }, new[] { new[] { 30, -20, 10 }, new[] { -50, 40, 0 }, new[] { 10, 10, -60 } }, k => key = k);
