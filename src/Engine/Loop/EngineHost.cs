@@ -80,6 +80,7 @@ public sealed class EngineHost
         Input.s_MultiTouchEnabled = true;
         Random.Reset();
         Dynamics.PhysicsWorld.Reset();
+        Rendering3D.SceneView3D.Reset();
         Object.ResetInstanceIds();
     }
 
@@ -145,6 +146,7 @@ public sealed class EngineHost
 
         var renderer = Backends.Renderer;
         renderer.BeginFrame(m_Settings.ClearColor);
+        Rendering3D.SceneView3D.Draw(Backends.Renderer3D);
         DrawList.DrawAll(renderer);
         if (CaptureLastFrame && (Application.s_QuitRequested || m_LastFrameByCount))
         {
