@@ -2,9 +2,18 @@
 local Once = require "Core.Once"
 
 Updater = Updater or {}
+-- Functions called every frame with the frame time, in the order they were added.
+Updater.listeners = Updater.listeners or {}
+
+function Updater.Add(listener)
+    table.insert(Updater.listeners, listener)
+end
 
 function Updater.Update(deltaTime, unscaledDeltaTime)
     Once.Log("Updater.Update")
+    for _, listener in ipairs(Updater.listeners) do
+        listener(deltaTime)
+    end
 end
 
 function Updater.LateUpdate()

@@ -37,6 +37,15 @@ public class DiceEntity : MonoBehaviour
     /// <summary>Whether the missing-simulator warning is still to be given.</summary>
     public bool oneTimeWarning = true;
 
+    private void Awake()
+    {
+        // A template from a bundle file carries its markers as children instead of linking them.
+        if (Sides.Length == 0)
+        {
+            Sides = Array.ConvertAll(GetComponentsInChildren<DiceSide>(true), s => s.gameObject);
+        }
+    }
+
     private void Start()
     {
         throwLocation = transform.localPosition;

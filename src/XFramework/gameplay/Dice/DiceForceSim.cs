@@ -94,6 +94,20 @@ public partial class DiceForceSim : MonoBehaviour
 
     private void Awake()
     {
+        // A template from a bundle file names its parts instead of linking them.
+        if (TableSurface is null || !TableSurface)
+        {
+            TableSurface = transform.Find("TableSurface")?.gameObject;
+        }
+        if (dicePoses.Length == 0)
+        {
+            var poses = new List<Transform>();
+            for (int i = 0; transform.Find("DicePose" + i) is { } pose; i++)
+            {
+                poses.Add(pose);
+            }
+            dicePoses = poses.ToArray();
+        }
         if (TableSurface is not null && TableSurface)
         {
             tableSurfaceY = TableSurface.transform.localPosition.y;
