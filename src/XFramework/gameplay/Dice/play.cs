@@ -41,8 +41,6 @@ public class play : MonoBehaviour
         {
             var direction = new Vector3(KeldaEngine.Random.Range(-1f, 1f), 1f, KeldaEngine.Random.Range(-1f, 1f));
             body.AddForce(direction.normalized * rollForce, ForceMode.Impulse);
-            // Let the impulse take effect before watching the speed.
-            yield return new WaitForFixedUpdate();
             while (body && body.velocity.magnitude >= 0.1f)
             {
                 yield return null;
