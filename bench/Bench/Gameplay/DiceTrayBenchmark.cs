@@ -9,7 +9,8 @@ namespace Bench.Gameplay;
 /// One fixed step (0.02 s) of three dice in the springing tray while it is shaken: an engine frame on the headless back
 /// ends that runs exactly one physics step. Real time over step time is the simulation's speed against real time.
 /// "shaker" bumps the tray with its own impulses (the physics alone); "dice simulator" shakes it with
-/// <see cref="DiceForceSim"/>, which also records every impulse it draws.
+/// <see cref="DiceForceSim"/>, which also records every impulse it draws. The physics step itself allocates
+/// nothing; what the frame allocates, an empty frame allocates too.
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]

@@ -25,25 +25,7 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    /// <inheritdoc />
-    public override Bounds bounds
-    {
-        get
-        {
-            var t = transform;
-            var e = WorldHalfExtents;
-            var m = Dynamics.Matrix3.Rotation(t.rotation);
-            var c = t.TransformPoint(center);
-            var ext = new Vector3(
-                MathF.Abs(m.Row0.x) * e.x + MathF.Abs(m.Row0.y) * e.y + MathF.Abs(m.Row0.z) * e.z,
-                MathF.Abs(m.Row1.x) * e.x + MathF.Abs(m.Row1.y) * e.y + MathF.Abs(m.Row1.z) * e.z,
-                MathF.Abs(m.Row2.x) * e.x + MathF.Abs(m.Row2.y) * e.y + MathF.Abs(m.Row2.z) * e.z);
-            return new Bounds(c, ext * 2f);
-        }
-    }
-
-    /// <inheritdoc />
-    public override Vector3 ClosestPoint(Vector3 position)
+    internal override Vector3 ClosestPoint(Vector3 position)
     {
         var t = transform;
         var rotation = t.rotation;

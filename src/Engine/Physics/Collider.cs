@@ -50,11 +50,8 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>The world-space box around the shape.</summary>
-    public abstract Bounds bounds { get; }
-
     /// <summary>The point of the shape nearest to a world point (the point itself when inside).</summary>
-    public abstract Vector3 ClosestPoint(Vector3 position);
+    internal abstract Vector3 ClosestPoint(Vector3 position);
 
     internal bool Live => enabled && !m_Destroyed && m_GameObject is not null && m_GameObject.activeInHierarchy;
 

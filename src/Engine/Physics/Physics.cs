@@ -12,13 +12,6 @@ public static class Physics
         set => PhysicsWorld.Gravity = value;
     }
 
-    /// <summary>How many velocity passes the contact solver makes per step (at least 1; 10 by default).</summary>
-    public static int defaultSolverIterations
-    {
-        get => PhysicsWorld.Iterations;
-        set => PhysicsWorld.Iterations = Math.Max(1, value);
-    }
-
     /// <summary>Every enabled collider of an active object that reaches within radius of the point, in the order the
     /// colliders were made (triggers included).</summary>
     public static Collider[] OverlapSphere(Vector3 position, float radius)

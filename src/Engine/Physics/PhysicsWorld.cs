@@ -25,7 +25,7 @@ internal static class PhysicsWorld
     private static readonly Dictionary<long, int> s_PreviousByKey = new();
 
     /// <summary>Velocity passes of the solver per step.</summary>
-    public static int Iterations = 10;
+    public const int Iterations = 10;
 
     /// <summary>The pull of gravity on every body that uses it.</summary>
     public static Vector3 Gravity = new(0f, -9.81f, 0f);
@@ -52,7 +52,6 @@ internal static class PhysicsWorld
         s_ManifoldCount = 0;
         s_PreviousCount = 0;
         s_PreviousByKey.Clear();
-        Iterations = 10;
         Gravity = new Vector3(0f, -9.81f, 0f);
         StepCount = 0;
     }

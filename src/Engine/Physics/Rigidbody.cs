@@ -181,10 +181,7 @@ public sealed class Rigidbody : Component
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => m_Body.AddForce(new Vector3(x, y, z), mode);
 
     /// <summary>Turns the body about a world axis (the torque's direction) in the way the mode says; wakes it.</summary>
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
-    {
-        m_Body.AddTorque(torque, mode);
-    }
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => m_Body.AddTorque(torque, mode);
 
     /// <summary>Turns the body about a world axis in the way the mode says; wakes it.</summary>
     public void AddTorque(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddTorque(new Vector3(x, y, z), mode);

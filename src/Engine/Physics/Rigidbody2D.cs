@@ -101,10 +101,8 @@ public sealed class Rigidbody2D : Component
         m_Body.AddForce(new Vector3(force.x, force.y, 0f), mode == ForceMode2D.Impulse ? ForceMode.Impulse : ForceMode.Force);
 
     /// <summary>Turns the body about z (counter-clockwise for positive values) in the way the mode says; wakes it.</summary>
-    public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
-    {
+    public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force) =>
         m_Body.AddTorque(new Vector3(0f, 0f, torque), mode == ForceMode2D.Impulse ? ForceMode.Impulse : ForceMode.Force);
-    }
 
     internal override void CopyEngineState(Component original) => Rigidbody.CopyBody(((Rigidbody2D)original).m_Body, m_Body);
 }
