@@ -28,10 +28,10 @@ public sealed class DemoDiceTests : IDisposable
         var landed = Regex.Match(result.Output, @"\[demo\] dice ([1-6]{3})\b");
         Assert.True(landed.Success, "no result reported:\n" + result.Output);
 
-        // The tray fills the lower right (x 1000.., rows 450.. from the top): green felt with three white dice on it.
+        // The tray fills the lower right (x 1000.., rows 452.. from the top): green felt with three white dice on it.
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         int felt = 0, dice = 0;
-        for (int y = 450; y < image.Height; y++)
+        for (int y = 452; y < image.Height; y++)
         {
             for (int x = 1000; x < image.Width; x++)
             {
@@ -41,7 +41,8 @@ public sealed class DemoDiceTests : IDisposable
                 {
                     felt++;
                 }
-                else if (r > 200 && g > 200 && b > 190)
+                // The dice lie in the middle of the tray; the chat's lines may run over its lower part.
+                else if (r > 200 && g > 200 && b > 190 && y < 615)
                 {
                     dice++;
                 }

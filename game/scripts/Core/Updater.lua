@@ -2,17 +2,13 @@
 local Once = require "Core.Once"
 
 Updater = Updater or {}
--- Functions called every frame with the frame time, in the order they were added.
-Updater.listeners = Updater.listeners or {}
-
-function Updater.Add(listener)
-    table.insert(Updater.listeners, listener)
-end
+-- Functions the game's modules want called every frame, with the frame times.
+Updater.frameHandlers = Updater.frameHandlers or {}
 
 function Updater.Update(deltaTime, unscaledDeltaTime)
     Once.Log("Updater.Update")
-    for _, listener in ipairs(Updater.listeners) do
-        listener(deltaTime)
+    for _, handler in ipairs(Updater.frameHandlers) do
+        handler(deltaTime, unscaledDeltaTime)
     end
 end
 

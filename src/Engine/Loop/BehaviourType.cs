@@ -21,6 +21,7 @@ internal sealed class BehaviourType
     public readonly Action<MonoBehaviour>? OnApplicationQuit;
     public readonly Action<MonoBehaviour, bool>? OnApplicationPause;
     public readonly Action<MonoBehaviour, bool>? OnApplicationFocus;
+    public readonly Action<MonoBehaviour>? OnGUI;
 
     // The per-frame steps are bound to each instance, so a frame costs one delegate call per component.
     public readonly MethodInfo? Update;
@@ -45,6 +46,7 @@ internal sealed class BehaviourType
         OnApplicationQuit = Action(type, "OnApplicationQuit");
         OnApplicationPause = Flag(type, "OnApplicationPause");
         OnApplicationFocus = Flag(type, "OnApplicationFocus");
+        OnGUI = Action(type, "OnGUI");
         Update = Void(type, "Update");
         LateUpdate = Void(type, "LateUpdate");
         FixedUpdate = Void(type, "FixedUpdate");

@@ -69,6 +69,7 @@ public sealed class EngineHost
         Lifecycle.Reset();
         CoroutineScheduler.Reset();
         DrawList.Reset();
+        IMGUI.GUIPass.Reset();
         SceneRuntime.Reset();
         SceneManager.Reset();
         Bundles.BundleLoads.Reset();
@@ -148,6 +149,7 @@ public sealed class EngineHost
         renderer.BeginFrame(m_Settings.ClearColor);
         Rendering3D.SceneView3D.Draw(Backends.Renderer3D);
         DrawList.DrawAll(renderer);
+        IMGUI.GUIPass.Run(renderer);
         if (CaptureLastFrame && (Application.s_QuitRequested || m_LastFrameByCount))
         {
             LastFrame = renderer.Capture();

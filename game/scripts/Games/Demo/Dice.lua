@@ -1,5 +1,5 @@
 -- The demo's dice: a walled tray with three dice from the bundle "demo/dice", thrown with the button or the space
--- key; the result is read from the dice's side markers, and the replay button (or R) replays a recorded result.
+-- key; the result is read from the dice's side markers, and the replay button replays a recorded result.
 local Dice = {}
 
 local Engine = CS.KeldaEngine
@@ -8,10 +8,10 @@ local UI = CS.KeldaEngine.UI
 local ResourceManagerBridge = CS.Framework.Managers.GameManagers.ResourceManagerBridge
 
 Dice.Bundle = "demo/dice"
--- Screen pixels with the origin at the bottom-left corner: the buttons left of the tray, the text above it.
-Dice.ThrowRect = { x = 880, y = 58, width = 120, height = 34 }
-Dice.ReplayRect = { x = 880, y = 14, width = 120, height = 34 }
-Dice.ResultPosition = { x = 1010, y = 300 }
+-- Screen pixels with the origin at the bottom-left corner: the buttons and the result in a row above the tray.
+Dice.ThrowRect = { x = 1010, y = 270, width = 80, height = 28 }
+Dice.ReplayRect = { x = 1096, y = 270, width = 88, height = 28 }
+Dice.ResultPosition = { x = 1190, y = 294 }
 -- The camera looks down on the tray from the front and is moved aside, so the tray sits in the lower right.
 Dice.CameraTilt = 58
 Dice.CameraDistance = 27
@@ -29,8 +29,8 @@ local function Button(name, r, text, onClick)
     panel.color = Engine.Color(0.2, 0.3, 0.55, 1)
     local label = go:AddComponent(typeof(Rendering.Label))
     label.text = text
-    label.fontSize = 20
-    label.position = Engine.Vector2(r.x + 12, r.y + r.height - 8)
+    label.fontSize = 18
+    label.position = Engine.Vector2(r.x + 10, r.y + r.height - 6)
     label.color = Engine.Color.white
     label.sortingOrder = panel.sortingOrder + 1
     local button = go:AddComponent(typeof(UI.Button))
@@ -78,13 +78,13 @@ function Dice.Show(manager)
     Dice.throwButton = Button("Throw Button", Dice.ThrowRect, "Throw", Dice.Throw)
     Dice.replayButton = Button("Replay Button", Dice.ReplayRect, "Replay", Dice.Replay)
     local result = Engine.GameObject("Dice Result"):AddComponent(typeof(Rendering.Label))
-    result.fontSize = 22
+    result.fontSize = 18
     result.position = Engine.Vector2(Dice.ResultPosition.x, Dice.ResultPosition.y)
     result.color = Engine.Color.white
-    result.text = "Dice"
+    result.text = ""
     Dice.result = result
 
-    Updater.Add(Dice.Update)
+    table.insert(Updater.frameHandlers, Dice.Update)
     print("[demo] dice ready")
     Dice.Throw()
 end
@@ -93,8 +93,6 @@ function Dice.Update()
     local Input = Engine.Input
     if Input.GetKeyDown(Engine.KeyCode.Space) then
         Dice.throwButton.button:Press()
-    elseif Input.GetKeyDown(Engine.KeyCode.R) then
-        Dice.replayButton.button:Press()
     elseif Input.GetMouseButtonDown(0) then
         local p = Input.mousePosition
         for _, b in ipairs({ Dice.throwButton, Dice.replayButton }) do
@@ -110,7 +108,7 @@ function Dice.Throw()
         return
     end
     Dice.rolling = true
-    Dice.result.text = "Rolling..."
+    Dice.result.text = "..."
     Dice.manager:Sim(function(key)
         Dice.rolling = false
         local record = Dice.manager.DiceForceSim.diceSimData.RollData
@@ -118,7 +116,7 @@ function Dice.Throw()
             table.insert(Dice.keys, key)
         end
         Dice.recorded[key] = { once = record.DiceForceOnce, forces = record.Forces:ToArray(), spins = record.FirstSpinForce }
-        Dice.result.text = "Dice: " .. key
+        Dice.result.text = "= " .. key
         print("[demo] dice " .. key)
     end)
 end
@@ -132,10 +130,10 @@ function Dice.Replay()
     Dice.nextReplay = Dice.nextReplay % #Dice.keys + 1
     local r = Dice.recorded[key]
     Dice.rolling = true
-    Dice.result.text = "Replay " .. key .. "..."
+    Dice.result.text = key .. "?"
     Dice.manager:Replay(key, r.once, r.forces, r.spins, function(got)
         Dice.rolling = false
-        Dice.result.text = "Replay " .. key .. ": " .. got
+        Dice.result.text = "= " .. got
         print("[demo] dice replay " .. key .. " gave " .. got)
     end)
 end

@@ -13,7 +13,7 @@ internal sealed class RaylibRenderer : IRenderer
 
     private readonly RaylibContext m_Context;
     private readonly Dictionary<Texture2D, (RlTexture Gpu, int Version)> m_Textures = new(ReferenceEqualityComparer.Instance);
-    private Font? m_Font;
+    private readonly RaylibText m_Text = new();
     private int m_Height;
 
     public RaylibRenderer(RaylibContext context) => m_Context = context;
@@ -42,8 +42,7 @@ internal sealed class RaylibRenderer : IRenderer
     public void DrawText(string text, Vector2 position, float fontSize, Color color)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var font = m_Font ??= LoadFont();
-        RL.DrawTextEx(font, text, new System.Numerics.Vector2(position.x, m_Height - position.y), fontSize, fontSize / 10f, ToRaylib(color));
+        m_Text.Draw(text, new System.Numerics.Vector2(position.x, m_Height - position.y), fontSize, ToRaylib(color));
     }
 
     public unsafe FrameCapture? Capture()
