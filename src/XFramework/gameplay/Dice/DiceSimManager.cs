@@ -18,6 +18,9 @@ public class DiceSimManager : MonoBehaviour
     /// <summary>The live manager, or null.</summary>
     public static DiceSimManager? Inst { get; private set; }
 
+    /// <summary>Forgets the live manager; for tests, whose engine reset leaves objects behind.</summary>
+    internal static void Reset() => Inst = null;
+
     private void Awake() => Inst = this;
 
     private void OnDestroy()

@@ -143,6 +143,7 @@ public sealed class DiceFixture : IDisposable
     public void Dispose()
     {
         EngineHost.ResetStatics();
+        DiceSimManager.Reset();
         if (Directory.Exists(Folder))
         {
             Directory.Delete(Folder, recursive: true);
