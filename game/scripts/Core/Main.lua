@@ -46,6 +46,7 @@ function Main.StartGame()
     require("Games.Demo.Web").Start()
     require("Games.Demo.Block").Start()
     require("Games.Demo.Chat").Start()
+    require("Games.Demo.Dice").Start()
 end
 
 function Main.OnApplicationPause()

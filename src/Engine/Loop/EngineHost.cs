@@ -81,6 +81,9 @@ public sealed class EngineHost
         SystemInfo.Reset();
         Screen.s_SleepTimeout = SleepTimeout.SystemSetting;
         Input.s_MultiTouchEnabled = true;
+        Random.Reset();
+        Dynamics.PhysicsWorld.Reset();
+        Rendering3D.SceneView3D.Reset();
         Object.ResetInstanceIds();
     }
 
@@ -146,6 +149,7 @@ public sealed class EngineHost
 
         var renderer = Backends.Renderer;
         renderer.BeginFrame(m_Settings.ClearColor);
+        Rendering3D.SceneView3D.Draw(Backends.Renderer3D);
         DrawList.DrawAll(renderer);
         IMGUI.GUIPass.Run(renderer);
         if (CaptureLastFrame && (Application.s_QuitRequested || m_LastFrameByCount))

@@ -46,3 +46,8 @@ using KeldaEngine;
 
 // The engine's built-in resources (the resource-folder loader).
 [assembly: XZoQuick.ZoQuickCallHost(typeof(KeldaEngine.Resources))]
+// The engine's random numbers, rigid bodies and 3D view.
+[assembly: XZoQuick.ZoQuickCallHost(typeof(KeldaEngine.Random), typeof(Rigidbody), typeof(Rigidbody2D), typeof(ForceMode), typeof(ForceMode2D),
+    typeof(Camera), typeof(CameraClearFlags), typeof(CameraType), typeof(Light), typeof(Mesh), typeof(MeshFilter), typeof(MeshRenderer),
+    typeof(BoxCollider), typeof(Collider), typeof(PhysicMaterial), typeof(Physics), typeof(RenderSettings))]
+[assembly: XZoQuick.HostCallZoQuick(typeof(System.Action<GameObject[]>))]
