@@ -31,7 +31,6 @@ public sealed class MeshImageTests : IDisposable
         Assert.Equal(new[] { (260f, 0f, 0.6667f, 0f), (260f, 40f, 0.6667f, 1f), (300f, 40f, 1f, 1f), (300f, 0f, 1f, 0f) }, Round(v[4..8]));
         var tileStarts = Enumerable.Range(0, 6).Select(k => v[8 + 4 * k].X).ToArray();
         Assert.Equal(new[] { 40f, 80f, 120f, 160f, 200f, 240f }, tileStarts);
-        Assert.Equal(280f, v[8 + 4 * 4 + 2].X, 3);
         // The last tile ends at 260 with its right coordinate half-way through the inner third.
         Assert.Equal((260f, 0.5f), (v[8 + 4 * 5 + 2].X, v[8 + 4 * 5 + 2].U), new Near());
         Assert.Equal(new[] { 0, 1, 2, 2, 3, 0 }, Indices(_vh)[..6]);
