@@ -55,6 +55,9 @@ public sealed class Camera : Behaviour
     /// <summary>Width over height of the screen.</summary>
     public float aspect => Screen.height == 0 ? 1f : (float)Screen.width / Screen.height;
 
+    /// <summary>World units per screen pixel.</summary>
+    internal float UnitsPerPixel => Screen.height == 0 ? 0f : 2f * orthographicSize / Screen.height;
+
     /// <summary>The world point under a screen point (pixels from the lower left); z is the distance in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 position)
     {

@@ -71,6 +71,7 @@ public sealed class EngineHost
         CoroutineScheduler.Reset();
         DrawList.Reset();
         IMGUI.GUIPass.Reset();
+        ResetUI();
         SceneRuntime.Reset();
         SceneManager.Reset();
         Bundles.BundleLoads.Reset();
@@ -85,6 +86,18 @@ public sealed class EngineHost
         Dynamics.PhysicsWorld.Reset();
         Rendering3D.SceneView3D.Reset();
         Object.ResetInstanceIds();
+    }
+
+    private static void ResetUI()
+    {
+        Canvas.ResetStatics();
+        UI.CanvasUpdateRegistry.Reset();
+        UI.LayoutHooks.Reset();
+        UI.UIStatistics.Reset();
+        UI.Graphic.ResetStatics();
+        RectTransform.ResetStatics();
+        Shader.ResetStatics();
+        Screen.s_Dpi = 96f;
     }
 
     /// <summary>Opens the window, loads the first scene and runs the start-up methods (before and after that load).</summary>
@@ -147,9 +160,13 @@ public sealed class EngineHost
         PlayerLoop.RunUpdates();
         PlayerLoop.RunLateUpdates();
 
+        // The canvas update (layouts, then dirty graphics) runs once, before anything is drawn.
+        Canvas.SendWillRenderCanvases();
         var renderer = Backends.Renderer;
         renderer.BeginFrame(m_Settings.ClearColor);
+        // The 3D view draws first, under the UI.
         Rendering3D.SceneView3D.Draw(Backends.Renderer3D);
+        UI.CanvasBatcher.DrawAll(renderer);
         DrawList.DrawAll(renderer);
         IMGUI.GUIPass.Run(renderer);
         if (CaptureLastFrame && (Application.s_QuitRequested || m_LastFrameByCount))

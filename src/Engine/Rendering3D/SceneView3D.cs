@@ -68,7 +68,7 @@ internal static class SceneView3D
                     continue;
                 }
                 var material = r.sharedMaterial;
-                renderer.DrawMesh(new MeshDraw(mesh, rt.position, rt.rotation, rt.lossyScale, material?.color ?? Color.white, material?.mainTexture));
+                renderer.DrawMesh(new MeshDraw(mesh, rt.position, rt.rotation, rt.lossyScale, material?.color ?? Color.white, material?.mainTexture as Texture2D));
             }
             renderer.EndView();
         }

@@ -55,7 +55,7 @@ internal sealed unsafe partial class RaylibRenderer3D : IRenderer3D
 
     private readonly Dictionary<Mesh, (RlMesh Gpu, int Version)> m_Meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture2D, (RlTexture Gpu, int Version)> m_Textures = new(ReferenceEqualityComparer.Instance);
-    private Shader m_Shader;
+    private Raylib_cs.Shader m_Shader;
     private RlMaterial m_Material;
     private RlTexture m_WhiteTexture;
     private bool m_Ready;
