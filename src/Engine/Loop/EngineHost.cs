@@ -73,6 +73,8 @@ public sealed class EngineHost
         SceneManager.Reset();
         Bundles.BundleLoads.Reset();
         Audio.AudioSystem.Reset();
+        AnimationSystem.Reset();
+        Effects.ParticleSimulation.Reset();
         AudioListener.Reset();
         PlayerPrefs.Reset();
         SystemInfo.Reset();
@@ -139,7 +141,9 @@ public sealed class EngineHost
         PlayerLoop.RunStarts();
         PlayerLoop.RunFixedSteps();
         PlayerLoop.RunUpdates();
+        AnimationSystem.Advance(Time.deltaTime);
         PlayerLoop.RunLateUpdates();
+        Effects.ParticleSimulation.Advance(Time.deltaTime, Time.unscaledDeltaTime);
 
         var renderer = Backends.Renderer;
         renderer.BeginFrame(m_Settings.ClearColor);
