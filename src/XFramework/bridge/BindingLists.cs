@@ -20,6 +20,7 @@ using KeldaEngine;
     typeof(AudioSource), typeof(AudioClip), typeof(AudioListener), typeof(RectTransform), typeof(Renderer), typeof(Material),
     typeof(Animator), typeof(AnimatorOverrideController), typeof(AnimationClip), typeof(PolygonCollider2D),
     typeof(ParticleSystem), typeof(KeldaEngine.Skeletal.SkeletonDisplay),
+    typeof(AnimationCurve), typeof(Keyframe), typeof(AnimatorStateInfo), typeof(LayerMask), typeof(MaterialPropertyBlock),
     typeof(KeldaEngine.UI.Graphic), typeof(KeldaEngine.UI.Image), typeof(KeldaEngine.UI.Button),
     typeof(AndroidSide.AndroidJavaClass), typeof(AndroidSide.Sdk.AnalyticsSDK), typeof(AndroidSide.Sdk.AutoTrackEventType))]
 
