@@ -74,6 +74,7 @@ public sealed class EngineHost
         Bundles.BundleLoads.Reset();
         Audio.AudioSystem.Reset();
         AnimationSystem.Reset();
+        Input.ResetAxes();
         Effects.ParticleSimulation.Reset();
         AudioListener.Reset();
         PlayerPrefs.Reset();
@@ -133,6 +134,7 @@ public sealed class EngineHost
             return !HasQuit;
         }
         Backends.Input.Poll();
+        Input.AdvanceFrame();
 
         PlayerLoop.BeginFrame();
         Audio.AudioSystem.Advance(Time.unscaledDeltaTime);
