@@ -68,6 +68,19 @@ public sealed partial class ParticleSystem
         return n;
     }
 
+    /// <summary>Replaces the particles alive with the first size of particles (at most max particles).</summary>
+    public void SetParticles(Particle[] particles, int size)
+    {
+        ArgumentNullException.ThrowIfNull(particles);
+        int n = Math.Clamp(size, 0, Math.Min(particles.Length, m_MaxParticles));
+        if (m_Particles.Length < n)
+        {
+            Array.Resize(ref m_Particles, n);
+        }
+        Array.Copy(particles, m_Particles, n);
+        m_Count = n;
+    }
+
     internal ReadOnlySpan<Particle> Alive => new(m_Particles, 0, m_Count);
 
     /// <summary>One frame: activation, ageing and moving, emission, and the end of a run.</summary>
