@@ -75,6 +75,8 @@ public sealed class EngineHost
         Bundles.BundleLoads.Reset();
         Audio.AudioSystem.Reset();
         AnimationSystem.Reset();
+        PostProcessing.PostProcessLayer.Reset();
+        Resources.Reset();
         Input.ResetAxes();
         Effects.ParticleSimulation.Reset();
         AudioListener.Reset();
@@ -163,6 +165,10 @@ public sealed class EngineHost
         // The canvas update (layouts, then dirty graphics) runs once, before anything is drawn.
         Canvas.SendWillRenderCanvases();
         var renderer = Backends.Renderer;
+        if (renderer is Platform.IPostProcessTarget post)
+        {
+            post.SetPostProcess(PostProcessing.PostProcessLayer.Resolve());
+        }
         renderer.BeginFrame(m_Settings.ClearColor);
         // The 3D view draws here, under the UI.
         UI.CanvasBatcher.DrawAll(renderer);

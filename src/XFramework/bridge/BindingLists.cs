@@ -22,6 +22,7 @@ using KeldaEngine;
     typeof(ParticleSystem), typeof(KeldaEngine.Skeletal.SkeletonDisplay),
     typeof(AnimationCurve), typeof(Keyframe), typeof(AnimatorStateInfo), typeof(LayerMask), typeof(MaterialPropertyBlock),
     typeof(SpriteRenderer), typeof(KeldaEngine.UI.UIParticle), typeof(KeldaEngine.UI.UIParticleAttractor), typeof(KeldaEngine.Skeletal.SkeletonGraphic),
+    typeof(KeldaEngine.PostProcessing.PostProcessLayer), typeof(KeldaEngine.PostProcessing.PostProcessVolume), typeof(Resources),
     typeof(KeldaEngine.UI.Graphic), typeof(KeldaEngine.UI.Image), typeof(KeldaEngine.UI.Button),
     typeof(AndroidSide.AndroidJavaClass), typeof(AndroidSide.Sdk.AnalyticsSDK), typeof(AndroidSide.Sdk.AutoTrackEventType))]
 

@@ -6,7 +6,7 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace KeldaEngine.Platform.Raylib;
 
 /// <summary>Draws frames with Raylib: textured quads and text, turned from the engine's bottom-left space.</summary>
-internal sealed class RaylibRenderer : IRenderer
+internal sealed partial class RaylibRenderer : IRenderer
 {
     private const string FontFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     private const int FontBaseSize = 48;
@@ -77,6 +77,7 @@ internal sealed class RaylibRenderer : IRenderer
     {
         m_Height = RL.GetScreenHeight();
         RL.BeginDrawing();
+        BeginPostProcess();
         RL.ClearBackground(ToRaylib(clearColor));
         m_UI.BeginFrame();
     }
@@ -105,6 +106,7 @@ internal sealed class RaylibRenderer : IRenderer
     public unsafe FrameCapture? Capture()
     {
         // Drawing is batched: flush it so the read-back sees everything drawn so far.
+        FinishPostProcess();
         Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
         try
@@ -125,6 +127,7 @@ internal sealed class RaylibRenderer : IRenderer
 
     public void EndFrame()
     {
+        FinishPostProcess();
         RL.EndDrawing();
         m_Context.EventsTakenByFrameEnd = true;
         ReleaseDestroyedTextures();
