@@ -2,7 +2,7 @@ namespace KeldaEngine;
 
 /// <summary>Triangles over vertices with positions, normals, tangents, colours and up to four texture-coordinate sets.</summary>
 /// <remarks>The lists are kept and refilled in place, so a mesh rebuilt at the same size allocates nothing.</remarks>
-public sealed class Mesh : Object
+public sealed partial class Mesh : Object
 {
     internal readonly List<Vector3> m_Vertices = new();
     internal readonly List<Vector3> m_Normals = new();

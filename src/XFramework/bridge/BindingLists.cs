@@ -23,6 +23,7 @@ using KeldaEngine;
     typeof(AnimationCurve), typeof(Keyframe), typeof(AnimatorStateInfo), typeof(LayerMask), typeof(MaterialPropertyBlock),
     typeof(SpriteRenderer), typeof(KeldaEngine.UI.UIParticle), typeof(KeldaEngine.UI.UIParticleAttractor), typeof(KeldaEngine.Skeletal.SkeletonGraphic),
     typeof(KeldaEngine.PostProcessing.PostProcessLayer), typeof(KeldaEngine.PostProcessing.PostProcessVolume), typeof(Resources),
+    typeof(SkinnedMeshRenderer),
     typeof(KeldaEngine.UI.Graphic), typeof(KeldaEngine.UI.Image), typeof(KeldaEngine.UI.Button),
     typeof(AndroidSide.AndroidJavaClass), typeof(AndroidSide.Sdk.AnalyticsSDK), typeof(AndroidSide.Sdk.AutoTrackEventType))]
 
