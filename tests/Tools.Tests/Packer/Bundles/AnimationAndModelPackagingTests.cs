@@ -6,6 +6,7 @@ using Tools.Packer.Bundles;
 
 namespace Tools.Tests.Packer.Bundles;
 
+[Collection(EngineCollection.Name)]
 public sealed class AnimationAndModelPackagingTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "packer-anim-" + Guid.NewGuid().ToString("N"));
