@@ -44,6 +44,14 @@ for project in "${projects[@]}"; do
     failed=$((failed + ${f:-0} + ${e:-0} + ${t:-0} + ${a:-0}))
 done
 
+# The native libraries' C tests, under the sanitizers; their counts join the totals.
+native_line=$(bash tools/native-tests.sh | tee "$results/native-tests.txt" | tail -n 1)
+cat "$results/native-tests.txt"
+native_passed=$(echo "$native_line" | sed -n 's/^\([0-9]*\) passed.*/\1/p')
+native_failed=$(echo "$native_line" | sed -n 's/.*, \([0-9]*\) failed$/\1/p')
+passed=$((passed + ${native_passed:-0}))
+failed=$((failed + ${native_failed:-1}))
+
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then
     failed=1
 fi

@@ -43,6 +43,10 @@ public static class Program
             Console.Error.WriteLine("XGame: " + e.Message);
             return 1;
         }
+        if (ChatTestPanel.Wanted)
+        {
+            ChatTestPanel.Open();
+        }
         int exitCode = host.Run(options.Frames);
         if (options.ScreenshotPath is not null)
         {

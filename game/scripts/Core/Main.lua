@@ -44,6 +44,9 @@ function Main.StartGame()
     require("Games.Demo.Showcase").Start()
     require("Games.Demo.Sounds").Start()
     require("Games.Demo.Web").Start()
+    require("Games.Demo.Block").Start()
+    require("Games.Demo.Chat").Start()
+    require("Games.Demo.Dice").Start()
     require("Games.Demo.Effects").Start()
 end
 
@@ -57,6 +60,9 @@ end
 
 function Main.OnApplicationQuit()
     Once.Log("Main.OnApplicationQuit")
+    if package.loaded["Games.Demo.Block"] then
+        package.loaded["Games.Demo.Block"].Stop()
+    end
 end
 
 return Main

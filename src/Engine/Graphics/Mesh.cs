@@ -71,7 +71,7 @@ public sealed partial class Mesh : Object
     public int[] triangles
     {
         get => m_Triangles.ToArray();
-        set => Replace(m_Triangles, value);
+        set => Replace(m_Triangles, CheckedTriangles(value));
     }
 
     /// <summary>Empties the mesh.</summary>

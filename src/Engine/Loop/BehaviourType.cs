@@ -24,6 +24,7 @@ internal sealed class BehaviourType
     public readonly Action<MonoBehaviour>? OnRectTransformDimensionsChange;
     public readonly Action<MonoBehaviour>? OnTransformParentChanged;
     public readonly Action<MonoBehaviour>? OnCanvasGroupChanged;
+    public readonly Action<MonoBehaviour>? OnGUI;
 
     // The per-frame steps are bound to each instance, so a frame costs one delegate call per component.
     public readonly MethodInfo? Update;
@@ -51,6 +52,7 @@ internal sealed class BehaviourType
         OnRectTransformDimensionsChange = Action(type, "OnRectTransformDimensionsChange");
         OnTransformParentChanged = Action(type, "OnTransformParentChanged");
         OnCanvasGroupChanged = Action(type, "OnCanvasGroupChanged");
+        OnGUI = Action(type, "OnGUI");
         Update = Void(type, "Update");
         LateUpdate = Void(type, "LateUpdate");
         FixedUpdate = Void(type, "FixedUpdate");

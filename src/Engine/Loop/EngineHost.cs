@@ -70,6 +70,7 @@ public sealed class EngineHost
         CoroutineScheduler.Reset();
         DrawList.Reset();
         ResetUI();
+        IMGUI.GUIPass.Reset();
         SceneRuntime.Reset();
         SceneManager.Reset();
         Bundles.BundleLoads.Reset();
@@ -84,6 +85,9 @@ public sealed class EngineHost
         SystemInfo.Reset();
         Screen.s_SleepTimeout = SleepTimeout.SystemSetting;
         Input.s_MultiTouchEnabled = true;
+        Random.Reset();
+        Dynamics.PhysicsWorld.Reset();
+        Rendering3D.SceneView3D.Reset();
         Object.ResetInstanceIds();
     }
 
@@ -171,8 +175,10 @@ public sealed class EngineHost
         }
         renderer.BeginFrame(m_Settings.ClearColor);
         // The 3D view draws here, under the UI.
+        Rendering3D.SceneView3D.Draw(Backends.Renderer3D);
         UI.CanvasBatcher.DrawAll(renderer);
         DrawList.DrawAll(renderer);
+        IMGUI.GUIPass.Run(renderer);
         if (CaptureLastFrame && (Application.s_QuitRequested || m_LastFrameByCount))
         {
             LastFrame = renderer.Capture();

@@ -48,3 +48,9 @@ using KeldaEngine;
     typeof(System.Action<int, Transform>), typeof(System.Action<GameObject>), typeof(System.Action<int, GameObject>),
     typeof(System.Action<KeldaEngine.Bundles.AssetBundle>),
     typeof(System.Func<float>), typeof(System.Func<double, double, double>))]
+
+// The engine's random numbers, rigid bodies and 3D view.
+[assembly: XZoQuick.ZoQuickCallHost(typeof(KeldaEngine.Random), typeof(Rigidbody), typeof(Rigidbody2D), typeof(ForceMode), typeof(ForceMode2D),
+    typeof(Camera), typeof(CameraClearFlags), typeof(CameraType), typeof(Light), typeof(Mesh), typeof(MeshFilter), typeof(MeshRenderer),
+    typeof(BoxCollider), typeof(Collider), typeof(PhysicMaterial), typeof(Physics), typeof(RenderSettings))]
+[assembly: XZoQuick.HostCallZoQuick(typeof(System.Action<GameObject[]>))]

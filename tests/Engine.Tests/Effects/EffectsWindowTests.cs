@@ -41,6 +41,7 @@ public sealed class EffectsWindowTests : IDisposable
         rt.anchoredPosition = new Vector2(-200, 0);
 
         var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.clearFlags = CameraClearFlags.Nothing;
         var layer = camera.gameObject.AddComponent<PostProcessLayer>();
         layer.volumeLayer = LayerMask.GetMask("PostProcessing");
         layer.Init(Resources.Load<PostProcessResources>("PostProcessResources")!);

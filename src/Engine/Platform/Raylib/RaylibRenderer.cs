@@ -16,7 +16,7 @@ internal sealed partial class RaylibRenderer : IRenderer
     private readonly Dictionary<Texture, int> m_Samplers = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, RenderTexture2D> m_RenderTextures = new(ReferenceEqualityComparer.Instance);
     private readonly RaylibUIRenderer m_UI;
-    private Font? m_Font;
+    private readonly RaylibText m_Text = new();
     private int m_Height;
 
     public RaylibRenderer(RaylibContext context)
@@ -99,8 +99,7 @@ internal sealed partial class RaylibRenderer : IRenderer
     public void DrawText(string text, Vector2 position, float fontSize, Color color)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var font = m_Font ??= LoadFont();
-        RL.DrawTextEx(font, text, new System.Numerics.Vector2(position.x, m_Height - position.y), fontSize, fontSize / 10f, ToRaylib(color));
+        m_Text.Draw(text, new System.Numerics.Vector2(position.x, m_Height - position.y), fontSize, ToRaylib(color));
     }
 
     public unsafe FrameCapture? Capture()
