@@ -30,6 +30,10 @@ internal static class TemplateReader
     {
         var go = new GameObject(JsonPayload.Text(node["name"], "GameObject"), placeInScene: false);
         go.m_ActiveSelf = node["active"]?.Type != JTokenType.Boolean || node["active"]!.Value<bool>();
+        if (node["layer"]?.Type == JTokenType.Integer && node.Value<long>("layer") is >= 0 and <= 31)
+        {
+            go.m_Layer = node.Value<int>("layer");
+        }
         var t = go.m_Transform;
         if (JsonPayload.Numbers(node["position"], 3, 3) is { } p)
         {
