@@ -34,12 +34,12 @@ public sealed class DemoEffectsTests : IDisposable
         int exit = result.Output.IndexOf("[demo] state exit Press", StringComparison.Ordinal);
         Assert.True(enter < clip && clip < exit, result.Output);
 
-        // Sparks: warm pixels (red well above blue) left of the button on the effects panel, rows 205..405 from the top.
+        // Sparks: warm pixels (red well above blue) left of the button on the effects panel, rows 10..150 from the top.
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         int warm = 0;
-        for (int y = 205; y < 405; y++)
+        for (int y = 10; y < 150; y++)
         {
-            for (int x = 865; x < 1060; x++)
+            for (int x = 450; x < 690; x++)
             {
                 int i = (y * image.Width + x) * 4;
                 if (image.Data[i] > 150 && image.Data[i] > image.Data[i + 2] + 60)
@@ -50,7 +50,7 @@ public sealed class DemoEffectsTests : IDisposable
         }
         Assert.True(warm > 200, "spark pixels: " + warm);
 
-        // The model: lit blue faces above the effects, rows 40..140 from the top.
+        // The model: lit blue faces right of the effects, rows 40..140 from the top.
         int blue = 0;
         for (int y = 40; y < 140; y++)
         {

@@ -1,6 +1,6 @@
 -- The demo's effects: sparks whose density follows the effect quality (key Q switches it), an animated button whose
--- clip event and state changes reach these scripts, and a panel fading in, in one canvas right of the title; and a
--- model above them that turns while the mouse drags and swings back when released.
+-- clip event and state changes reach these scripts, and a panel fading in, in one canvas above the title; and a
+-- model right of them that turns while the mouse drags and swings back when released.
 local Effects = {}
 
 local Engine = CS.KeldaEngine
@@ -71,7 +71,7 @@ function Effects.Panel(canvasObject)
     local go = child(canvasObject, "Effects Panel")
     local image = go:AddComponent(typeof(UI.Image))
     image.color = Engine.Color(0.1, 0.12, 0.25, 0.9)
-    place(go, 1060, 415, 390, 200)
+    place(go, 650, 640, 400, 130)
     local fade = go:AddComponent(typeof(CS.GraduallyShow))
     fade:GraduallyPlay(0, 1)
 end
@@ -80,7 +80,7 @@ end
 function Effects.Sparks(canvasObject, spark)
     local root = child(canvasObject, "Sparks")
     root:AddComponent(typeof(UI.UIParticle))
-    place(root, 955, 395, 10, 10)
+    place(root, 530, 630, 10, 10)
     local ps = root:AddComponent(typeof(Engine.ParticleSystem))
     local main = ps.main
     main.startLifetime = Engine.ParticleSystem.MinMaxCurve(1.0, 1.6)
@@ -127,7 +127,7 @@ function Effects.Button(canvasObject, controller)
     local go = child(canvasObject, "Effect Button")
     local image = go:AddComponent(typeof(UI.Image))
     image.color = Engine.Color(0.95, 0.35, 0.45, 1)
-    Effects.buttonRect = place(go, 1165, 415, 120, 60)
+    Effects.buttonRect = place(go, 760, 640, 120, 60)
     local animator = go:AddComponent(typeof(Engine.Animator))
     animator.runtimeAnimatorController = controller
     local bound = CallCSUtils.BindLua(animator, "ButtonPress", 0.15, function(target)
