@@ -5,14 +5,19 @@ namespace Bench;
 /// <summary>Runs the benchmarks chosen on the command line.</summary>
 public static class Program
 {
-    public static void Main(string[] args)
+    public static int Main(string[] args)
     {
-        // The UI frame figures come from a measured window run, not from BenchmarkDotNet.
+        // Frame figures come from measured window runs, not from BenchmarkDotNet.
         if (args.Length > 0 && args[0] == "ui-frames")
         {
             Engine.UIFrames.Run();
-            return;
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "particles")
+        {
+            return Engine.ParticleFrameRun.Run();
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
     }
 }

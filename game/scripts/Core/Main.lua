@@ -47,6 +47,7 @@ function Main.StartGame()
     require("Games.Demo.Block").Start()
     require("Games.Demo.Chat").Start()
     require("Games.Demo.Dice").Start()
+    require("Games.Demo.Effects").Start()
 end
 
 function Main.OnApplicationPause()

@@ -52,6 +52,9 @@ public sealed class Camera : Behaviour
     /// <summary>What the camera is for; only game cameras draw.</summary>
     public CameraType cameraType { get; set; } = CameraType.Game;
 
+    /// <summary>The layers whose objects the camera draws (bit n = layer n; all by default).</summary>
+    public int cullingMask { get; set; } = -1;
+
     /// <summary>Width over height of the screen.</summary>
     public float aspect => Screen.height == 0 ? 1f : (float)Screen.width / Screen.height;
 
@@ -96,5 +99,6 @@ public sealed class Camera : Behaviour
         clearFlags = c.clearFlags;
         backgroundColor = c.backgroundColor;
         cameraType = c.cameraType;
+        cullingMask = c.cullingMask;
     }
 }

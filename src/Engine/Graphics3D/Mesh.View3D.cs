@@ -47,6 +47,9 @@ public sealed partial class Mesh
         copy.normals = normals;
         copy.uv = uv;
         copy.triangles = triangles;
+        copy.m_SubMeshes.AddRange(m_SubMeshes);
+        copy.bindposes = bindposes;
+        copy.boneWeights = boneWeights;
         return copy;
     }
 

@@ -77,6 +77,11 @@ public sealed class EngineHost
         Bundles.BundleLoads.Reset();
         Resources.Reset();
         Audio.AudioSystem.Reset();
+        AnimationSystem.Reset();
+        PostProcessing.PostProcessLayer.Reset();
+        Resources.Reset();
+        Input.ResetAxes();
+        Effects.ParticleSimulation.Reset();
         AudioListener.Reset();
         PlayerPrefs.Reset();
         SystemInfo.Reset();
@@ -150,6 +155,7 @@ public sealed class EngineHost
             return !HasQuit;
         }
         Backends.Input.Poll();
+        Input.AdvanceFrame();
 
         PlayerLoop.BeginFrame();
         Audio.AudioSystem.Advance(Time.unscaledDeltaTime);
@@ -158,11 +164,17 @@ public sealed class EngineHost
         PlayerLoop.RunStarts();
         PlayerLoop.RunFixedSteps();
         PlayerLoop.RunUpdates();
+        AnimationSystem.Advance(Time.deltaTime);
         PlayerLoop.RunLateUpdates();
+        Effects.ParticleSimulation.Advance(Time.deltaTime, Time.unscaledDeltaTime);
 
         // The canvas update (layouts, then dirty graphics) runs once, before anything is drawn.
         Canvas.SendWillRenderCanvases();
         var renderer = Backends.Renderer;
+        if (renderer is Platform.IPostProcessTarget post)
+        {
+            post.SetPostProcess(PostProcessing.PostProcessLayer.Resolve());
+        }
         renderer.BeginFrame(m_Settings.ClearColor);
         // The 3D view draws first, under the UI.
         Rendering3D.SceneView3D.Draw(Backends.Renderer3D);

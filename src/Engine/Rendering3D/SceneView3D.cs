@@ -52,7 +52,7 @@ internal static class SceneView3D
             renderer.BeginView(view);
             foreach (var r in s_Renderers)
             {
-                if (!r.enabled || r.m_GameObject is null || !r.m_GameObject.activeInHierarchy)
+                if (!r.enabled || r.m_GameObject is null || !r.m_GameObject.activeInHierarchy || (camera.cullingMask & (1 << r.m_GameObject.m_Layer)) == 0)
                 {
                     continue;
                 }

@@ -19,7 +19,7 @@ public static partial class BundlePackaging
     private static readonly string[] s_Images = { ".png", ".jpg", ".jpeg", ".bmp", ".tga" };
     private static readonly HashSet<string> s_Types = new(StringComparer.Ordinal)
     {
-        "Texture2D", "TextAsset", "AudioClip", "Sprite", "SpriteAtlas", "Material", "RuntimeAnimatorController", "GameObject", "Scene",
+        "Texture2D", "TextAsset", "AudioClip", "Sprite", "SpriteAtlas", "Material", "RuntimeAnimatorController", "AnimationClip", "ScriptableObject", "Mesh", "GameObject", "Scene",
     };
 
     [GeneratedRegex("^[a-z0-9_-]+(/[a-z0-9_-]+)*(\\.[a-z0-9_-]+)?$")]
@@ -120,6 +120,8 @@ public static partial class BundlePackaging
                 throw new InvalidOperationException(file + " is no image, so " + name + " cannot be a texture.");
             case "Texture2D" or "TextAsset" or "AudioClip":
                 return bytes;
+            case "Mesh" when Path.GetExtension(file).Equals(".obj", StringComparison.OrdinalIgnoreCase):
+                return ObjMesh.ToPayload(bytes, file);
             case "Sprite" when image:
                 // A picture that is also its own sprite: the whole texture of the same name, with the description's
                 // border (left, bottom, right, top), pivot and pixels per unit when it gives them.

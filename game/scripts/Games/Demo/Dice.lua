@@ -3,6 +3,7 @@
 local Dice = {}
 
 local Engine = CS.KeldaEngine
+local Screen = require "Games.Demo.Screen"
 local Rendering = CS.KeldaEngine.Rendering
 local UI = CS.KeldaEngine.UI
 local ResourceManagerBridge = CS.Framework.Managers.GameManagers.ResourceManagerBridge
@@ -23,16 +24,14 @@ Dice.nextReplay = 1
 Dice.rolling = false
 
 local function Button(name, r, text, onClick)
-    local go = Engine.GameObject(name)
-    local panel = go:AddComponent(typeof(Rendering.Panel))
-    panel.rect = Engine.Rect(r.x, r.y, r.width, r.height)
+    local panel = Screen.Add(name, typeof(UI.Image), r.x, r.y, r.width, r.height)
     panel.color = Engine.Color(0.2, 0.3, 0.55, 1)
+    local go = panel.gameObject
     local label = go:AddComponent(typeof(Rendering.Label))
     label.text = text
     label.fontSize = 18
     label.position = Engine.Vector2(r.x + 10, r.y + r.height - 6)
     label.color = Engine.Color.white
-    label.sortingOrder = panel.sortingOrder + 1
     local button = go:AddComponent(typeof(UI.Button))
     button.onClick:AddListener(onClick)
     return { button = button, label = label, rect = r }

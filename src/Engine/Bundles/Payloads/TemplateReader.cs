@@ -30,6 +30,10 @@ internal static class TemplateReader
     {
         var go = new GameObject(JsonPayload.Text(node["name"], "GameObject"), placeInScene: false);
         go.m_ActiveSelf = node["active"]?.Type != JTokenType.Boolean || node["active"]!.Value<bool>();
+        if (node["layer"]?.Type == JTokenType.Integer && node.Value<long>("layer") is >= 0 and <= 31)
+        {
+            go.m_Layer = node.Value<int>("layer");
+        }
         var t = go.m_Transform;
         if (JsonPayload.Numbers(node["position"], 3, 3) is { } p)
         {
@@ -118,7 +122,10 @@ internal static class TemplateReader
         }
     }
 
-    private static Type? ComponentType(string fullName)
+    private static Type? ComponentType(string fullName) => LoadedType(fullName, typeof(Component));
+
+    /// <summary>A loaded, concrete type of that full name deriving from baseType (never a transform), or null.</summary>
+    internal static Type? LoadedType(string fullName, Type baseType)
     {
         if (fullName.Length == 0)
         {
@@ -126,7 +133,8 @@ internal static class TemplateReader
         }
         lock (s_Types)
         {
-            if (s_Types.TryGetValue(fullName, out var known))
+            string key = baseType.FullName + ":" + fullName;
+            if (s_Types.TryGetValue(key, out var known))
             {
                 return known;
             }
@@ -134,14 +142,14 @@ internal static class TemplateReader
             foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
             {
                 var t = assembly.GetType(fullName, throwOnError: false);
-                if (t is not null && typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && !typeof(Transform).IsAssignableFrom(t)
+                if (t is not null && baseType.IsAssignableFrom(t) && !t.IsAbstract && !typeof(Transform).IsAssignableFrom(t)
                     && !t.ContainsGenericParameters)
                 {
                     found = t;
                     break;
                 }
             }
-            s_Types[fullName] = found;
+            s_Types[key] = found;
             return found;
         }
     }

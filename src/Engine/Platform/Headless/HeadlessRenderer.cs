@@ -3,7 +3,7 @@ using KeldaEngine.Rendering;
 namespace KeldaEngine.Platform.Headless;
 
 /// <summary>A renderer that draws nothing and keeps the last frame's drawing calls, so tests can read them.</summary>
-public sealed class HeadlessRenderer : IRenderer
+public sealed class HeadlessRenderer : IRenderer, IPostProcessTarget
 {
     /// <summary>One drawing call: a quad (Text null) or a line of text.</summary>
     public readonly record struct DrawCall(Rect Rect, Texture2D? Texture, Rect Uv, Color Color, string? Text, float FontSize);
@@ -40,6 +40,12 @@ public sealed class HeadlessRenderer : IRenderer
     public int LastUploads { get; private set; }
 
     private int m_Uploads;
+
+    /// <summary>The post-processing pass asked for the last frame, or null.</summary>
+    public PostProcessing.PostProcessSettings? LastPostProcess { get; private set; }
+
+    /// <inheritdoc/>
+    public void SetPostProcess(PostProcessing.PostProcessSettings? settings) => LastPostProcess = settings;
 
     public void BeginFrame(Color clearColor)
     {

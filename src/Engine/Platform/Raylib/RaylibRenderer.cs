@@ -6,7 +6,7 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace KeldaEngine.Platform.Raylib;
 
 /// <summary>Draws frames with Raylib: textured quads and text, turned from the engine's bottom-left space.</summary>
-internal sealed class RaylibRenderer : IRenderer
+internal sealed partial class RaylibRenderer : IRenderer
 {
     private readonly RaylibContext m_Context;
     private readonly Dictionary<Texture2D, (RlTexture Gpu, int Version)> m_Textures = new(ReferenceEqualityComparer.Instance);
@@ -74,6 +74,7 @@ internal sealed class RaylibRenderer : IRenderer
     {
         m_Height = RL.GetScreenHeight();
         RL.BeginDrawing();
+        BeginPostProcess();
         RL.ClearBackground(ToRaylib(clearColor));
         m_UI.BeginFrame();
     }
@@ -101,6 +102,7 @@ internal sealed class RaylibRenderer : IRenderer
     public unsafe FrameCapture? Capture()
     {
         // Drawing is batched: flush it so the read-back sees everything drawn so far.
+        FinishPostProcess();
         Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
         try
@@ -121,6 +123,7 @@ internal sealed class RaylibRenderer : IRenderer
 
     public void EndFrame()
     {
+        FinishPostProcess();
         RL.EndDrawing();
         m_Context.EventsTakenByFrameEnd = true;
         ReleaseDestroyedTextures();

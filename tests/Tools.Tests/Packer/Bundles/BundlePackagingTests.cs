@@ -7,6 +7,7 @@ using Tools.Packer.Bundles;
 
 namespace Tools.Tests.Packer.Bundles;
 
+[Collection(EngineCollection.Name)]
 public sealed class BundlePackagingTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "packer-bundles-" + Guid.NewGuid().ToString("N"));
