@@ -62,6 +62,7 @@ public sealed class EngineHost
         RequestedExitCode = 0;
         Networking.HTTPManager.Reset();
         Texture2D.ResetShared();
+        Font.ResetStatics();
         LogStream.Reset();
         Time.Reset(clock ?? new StopwatchClock());
         Application.Reset(settings);

@@ -13,7 +13,7 @@ internal sealed class RaylibRenderer : IRenderer
 
     private readonly RaylibContext m_Context;
     private readonly Dictionary<Texture2D, (RlTexture Gpu, int Version)> m_Textures = new(ReferenceEqualityComparer.Instance);
-    private Font? m_Font;
+    private Raylib_cs.Font? m_Font;
     private int m_Height;
 
     public RaylibRenderer(RaylibContext context) => m_Context = context;
@@ -125,7 +125,7 @@ internal sealed class RaylibRenderer : IRenderer
         }
     }
 
-    private static Font LoadFont()
+    private static Raylib_cs.Font LoadFont()
     {
         if (File.Exists(FontFile))
         {
