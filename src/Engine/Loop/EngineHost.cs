@@ -63,6 +63,7 @@ public sealed class EngineHost
         Networking.HTTPManager.Reset();
         Texture2D.ResetShared();
         Font.ResetStatics();
+        UI.Text.ResetStatics();
         LogStream.Reset();
         Time.Reset(clock ?? new StopwatchClock());
         Application.Reset(settings);

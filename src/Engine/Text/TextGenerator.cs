@@ -118,5 +118,8 @@ public sealed partial class TextGenerator
         return m_Measure.Height;
     }
 
+    /// <summary>The text with its well-formed rich-text tags taken out: the characters a rich-text layout gives quads to.</summary>
+    public static string RemoveRichTextTags(string text) => RichText.Strip(text ?? "");
+
     partial void OnLayoutChanged();
 }
