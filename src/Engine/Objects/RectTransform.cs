@@ -300,8 +300,9 @@ public sealed class RectTransform : Transform
             m_Rect = r.m_Rect;
             m_AnchorRef = r.m_AnchorRef;
             m_RefKnown = r.m_RefKnown;
-            // Laid out again against whatever parent the copy gets.
-            m_RefParent = r.m_RefParent;
+            // Laid out again against whatever parent the copy gets; a copy inside a copied hierarchy stands in
+            // its parent's copy, so it keeps its anchored position when that parent resizes.
+            m_RefParent = r.m_RefParent is not null && ReferenceEquals(r.m_RefParent, r.m_Parent) ? m_Parent : r.m_RefParent;
         }
     }
 

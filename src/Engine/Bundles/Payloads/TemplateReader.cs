@@ -59,7 +59,8 @@ internal static class TemplateReader
         {
             foreach (var child in children.OfType<JObject>())
             {
-                BuildNode(child, t, resolve, context, depth + 1);
+                // A UI component may have swapped the transform for a rectangle transform.
+                BuildNode(child, go.m_Transform, resolve, context, depth + 1);
             }
         }
         return go;
@@ -74,7 +75,12 @@ internal static class TemplateReader
             Debug.LogWarning("The template " + context + " names the component type '" + typeName + "', which is not a component type of this program; it is skipped.");
             return;
         }
-        var component = go.AttachNew(type);
+        // UI components lay themselves out on a rectangle transform, which a template may also set directly.
+        if (typeof(UI.IRectTransformUser).IsAssignableFrom(type) || type == typeof(RectTransform))
+        {
+            go.UseRectTransform();
+        }
+        var component = type == typeof(RectTransform) ? go.m_Transform : go.AttachNew(type);
         if (description["settings"] is not JObject settings)
         {
             return;
@@ -104,7 +110,7 @@ internal static class TemplateReader
             foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
             {
                 var t = assembly.GetType(fullName, throwOnError: false);
-                if (t is not null && typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && !typeof(Transform).IsAssignableFrom(t)
+                if (t is not null && typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && (!typeof(Transform).IsAssignableFrom(t) || t == typeof(RectTransform))
                     && !t.ContainsGenericParameters)
                 {
                     found = t;

@@ -1,7 +1,9 @@
 using KeldaEngine;
 using KeldaEngine.UI;
+using XZoQuick;
 
 /// <summary>Raises a text's vertices along a curve that spans its rectangle from the left edge.</summary>
+[ZoQuickCallHost]
 public class FontCurve : BaseMeshEffect
 {
     /// <summary>The height by the distance from the rectangle's left edge; its last key is kept at the rectangle's width.</summary>
