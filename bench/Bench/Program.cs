@@ -7,7 +7,12 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        // The text frame figure is a measured window run, not a benchmark job.
+        // The UI and text frame figures come from measured window runs, not from BenchmarkDotNet.
+        if (args.Length > 0 && args[0] == "ui-frames")
+        {
+            Engine.UIFrames.Run();
+            return;
+        }
         if (args.Length > 0 && args[0] == "--text-frames")
         {
             Text.TextFrames.Run();

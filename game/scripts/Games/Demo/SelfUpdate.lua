@@ -20,7 +20,7 @@ local Version = require "XFramework.Version"
 SelfUpdate.GameId = 1
 SelfUpdate.ClientId = "kelda-demo"
 
-local status, statusScreen
+local status
 local leave, done
 local finished = false
 local shownPercent
@@ -133,7 +133,7 @@ local function onMerged()
         finished = true
         -- What these scripts left running goes with them; the new scripts start everything again.
         leave()
-        Engine.Object.Destroy(statusScreen)
+        Engine.Object.Destroy(status.gameObject)
         XManager.Instance:RestartXManager()
         return
     end
@@ -179,7 +179,7 @@ end
 function SelfUpdate.Start(onLeave, onDone)
     leave, done = onLeave, onDone
     -- Along the top edge, clear of the title, the pictures and the other status lines.
-    status, statusScreen = Ui.StatusLine("Update Status", 300, 700, 24)
+    status = Ui.StatusLine("Update Status", 300, 700, 24)
     listen()
     show("asking the hello service")
     local urls = Generic.List(CS.System.String)()

@@ -27,26 +27,24 @@ function TextShow.Start()
 end
 
 function TextShow.Show(manager)
-    local screen = Ui.Screen("Text Showcase")
     local x, size = TextShow.X, TextShow.Size
-    TextShow.screen = screen
-    Ui.Label(screen, "Rich Text", TextShow.Rich, x, 560, size)
-    Ui.Label(screen, "CJK Text", TextShow.Cjk, x, 515, size)
+    Ui.Label(nil, "Rich Text", TextShow.Rich, x, 560, size)
+    Ui.Label(nil, "CJK Text", TextShow.Cjk, x, 515, size)
 
     local config = manager:LoadAssetSync(TextShow.Bundle, "emoji_config", typeof(Engine.TextAsset))
     local material = manager:LoadAssetSync(TextShow.Bundle, "EmojiMaterial", typeof(Engine.Material))
     if config ~= nil and material ~= nil then
         CS.EmojiText.InitializeEmojiConfig(config.text)
-        local emoji = Ui.Label(screen, "Emoji Text", TextShow.Emoji, x, 475, size, CS.EmojiText)
+        local emoji = Ui.Label(nil, "Emoji Text", TextShow.Emoji, x, 475, size, CS.EmojiText)
         emoji.material = material
     else
         print("[demo] emoji assets missing")
     end
 
-    local spaced = Ui.Label(screen, "Spaced Text", TextShow.Spaced, x, 435, size)
+    local spaced = Ui.Label(nil, "Spaced Text", TextShow.Spaced, x, 435, size)
     spaced.gameObject:AddComponent(typeof(CS.TextSpacing))._textSpacing = 4
 
-    local typed = Ui.Label(screen, "Typed Text", "", x, 395, size)
+    local typed = Ui.Label(nil, "Typed Text", "", x, 395, size)
     local typewriter = typed.gameObject:AddComponent(typeof(CS.TypewriterEffect))
     typewriter.fullText = TextShow.Typed
     typewriter.delay = 0.05

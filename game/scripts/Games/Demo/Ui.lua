@@ -1,31 +1,21 @@
--- The demo's UI helpers: screen canvases and text labels placed in screen pixels from the bottom-left corner.
+-- The demo's text labels: UI texts on the demo canvas or on another UI object, placed in pixels.
 local Ui = {}
 
 local Engine = CS.KeldaEngine
 local UI = CS.KeldaEngine.UI
+local Screen = require "Games.Demo.Screen"
 
--- A root object with a screen canvas of its own; destroying it takes everything placed under it away.
-function Ui.Screen(name)
-    local screen = Engine.GameObject(name)
-    screen:AddComponent(typeof(Engine.Canvas))
-    return screen
-end
-
--- Puts a UI component's rectangle under the parent with its top-left corner at (x, y).
-function Ui.Place(component, parent, x, y, width, height)
-    local rt = component.transform
-    rt:SetParent(parent.transform, false)
+-- A white one-line label of the text component type (the plain UI text unless given) under the parent (the demo
+-- canvas when nil), its top-left corner at (x, y) from the parent's lower-left corner.
+function Ui.Label(parent, name, text, x, y, size, kind)
+    local label = Engine.GameObject(name):AddComponent(typeof(kind or UI.Text))
+    local rt = label.rectTransform
+    rt:SetParent((parent or Screen.Canvas()).transform, false)
     rt.anchorMin = Engine.Vector2(0, 0)
     rt.anchorMax = Engine.Vector2(0, 0)
     rt.pivot = Engine.Vector2(0, 1)
-    rt.sizeDelta = Engine.Vector2(width, height)
+    rt.sizeDelta = Engine.Vector2(1000, size * 1.5)
     rt.anchoredPosition = Engine.Vector2(x, y)
-end
-
--- A white one-line label of the text component type (the plain UI text unless given) at (x, y), its top-left corner.
-function Ui.Label(parent, name, text, x, y, size, kind)
-    local label = Engine.GameObject(name):AddComponent(typeof(kind or UI.Text))
-    Ui.Place(label, parent, x, y, 1000, size * 1.5)
     label.fontSize = size
     label.color = Engine.Color.white
     label.horizontalOverflow = Engine.HorizontalWrapMode.Overflow
@@ -34,10 +24,9 @@ function Ui.Label(parent, name, text, x, y, size, kind)
     return label
 end
 
--- A status line on a screen of its own: the label and the screen that holds it.
+-- A status line on the demo canvas, its top-left corner at (x, y) in screen pixels.
 function Ui.StatusLine(name, x, y, size)
-    local screen = Ui.Screen(name)
-    return Ui.Label(screen, "Text", "", x, y, size), screen
+    return Ui.Label(nil, name, "", x, y, size)
 end
 
 return Ui

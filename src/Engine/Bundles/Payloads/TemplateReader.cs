@@ -48,6 +48,10 @@ internal static class TemplateReader
             t.m_Parent = parent;
             parent.m_Children.Add(t);
         }
+        if (node["rect"] is JObject rect)
+        {
+            ApplyRect(go.UseRectTransform(), rect);
+        }
         if (node["components"] is JArray components)
         {
             foreach (var c in components.OfType<JObject>())
@@ -57,13 +61,38 @@ internal static class TemplateReader
         }
         if (node["children"] is JArray children && depth < MaxDepth)
         {
+            // A UI component turns the transform into a rectangle transform: the children go under the one in place now.
             foreach (var child in children.OfType<JObject>())
             {
-                // A UI component may have swapped the transform for a rectangle transform.
                 BuildNode(child, go.m_Transform, resolve, context, depth + 1);
             }
         }
         return go;
+    }
+
+    // A UI object's rectangle: anchors, pivot and size first, so the anchored position lands against them.
+    private static void ApplyRect(RectTransform rt, JObject rect)
+    {
+        if (JsonPayload.Numbers(rect["anchorMin"], 2, 2) is { } min)
+        {
+            rt.anchorMin = new Vector2(min[0], min[1]);
+        }
+        if (JsonPayload.Numbers(rect["anchorMax"], 2, 2) is { } max)
+        {
+            rt.anchorMax = new Vector2(max[0], max[1]);
+        }
+        if (JsonPayload.Numbers(rect["pivot"], 2, 2) is { } pivot)
+        {
+            rt.pivot = new Vector2(pivot[0], pivot[1]);
+        }
+        if (JsonPayload.Numbers(rect["sizeDelta"], 2, 2) is { } size)
+        {
+            rt.sizeDelta = new Vector2(size[0], size[1]);
+        }
+        if (JsonPayload.Numbers(rect["anchoredPosition"], 2, 2) is { } position)
+        {
+            rt.anchoredPosition = new Vector2(position[0], position[1]);
+        }
     }
 
     private static void AddComponent(GameObject go, JObject description, Resolve resolve, string context)
@@ -75,12 +104,7 @@ internal static class TemplateReader
             Debug.LogWarning("The template " + context + " names the component type '" + typeName + "', which is not a component type of this program; it is skipped.");
             return;
         }
-        // UI components lay themselves out on a rectangle transform, which a template may also set directly.
-        if (typeof(UI.IRectTransformUser).IsAssignableFrom(type) || type == typeof(RectTransform))
-        {
-            go.UseRectTransform();
-        }
-        var component = type == typeof(RectTransform) ? go.m_Transform : go.AttachNew(type);
+        var component = go.AttachNew(type);
         if (description["settings"] is not JObject settings)
         {
             return;
@@ -110,7 +134,7 @@ internal static class TemplateReader
             foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
             {
                 var t = assembly.GetType(fullName, throwOnError: false);
-                if (t is not null && typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && (!typeof(Transform).IsAssignableFrom(t) || t == typeof(RectTransform))
+                if (t is not null && typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && !typeof(Transform).IsAssignableFrom(t)
                     && !t.ContainsGenericParameters)
                 {
                     found = t;
