@@ -16,9 +16,9 @@ public sealed class UITemplateTests : IDisposable
     {
         var node = JObject.Parse("""
             {"name": "Screen", "components": [{"type": "KeldaEngine.Canvas"}], "children": [
-              {"name": "Caption", "components": [
-                {"type": "KeldaEngine.RectTransform", "settings": {"anchorMin": [0, 0], "anchorMax": [0, 0], "pivot": [0, 1],
-                  "sizeDelta": [600, 30], "anchoredPosition": [40, 130]}},
+              {"name": "Caption",
+               "rect": {"anchorMin": [0, 0], "anchorMax": [0, 0], "pivot": [0, 1], "sizeDelta": [600, 30], "anchoredPosition": [40, 130]},
+               "components": [
                 {"type": "KeldaEngine.UI.Text", "settings": {"text": "caption", "fontSize": 20, "horizontalOverflow": "Overflow"}}]}]}
             """);
         var template = TemplateReader.Build(node, (_, _, _) => null, "test");
