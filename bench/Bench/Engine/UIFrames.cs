@@ -16,7 +16,8 @@ public static class UIFrames
 {
     private const int Groups = 10;
     private const int PerGroup = 200;
-    private const int Frames = 600;
+    private const int Frames = 150;
+    private const int Rounds = 7;
 
     public static void Run()
     {
@@ -30,14 +31,12 @@ public static class UIFrames
         var textures = Enumerable.Range(0, 4).Select(MakeTexture).ToArray();
         var images = Build(textures);
 
-        double direct = DirectFps(textures);
-        // Warm up: the first frames build and upload everything.
-        Steps(host, 30, null);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        double staticFps = Steps(host, Frames, null);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var direct = new List<double>();
+        var still = new List<double>();
+        var changing = new List<double>();
+        long allocated = 0;
         int frame = 0;
-        double changingFps = Steps(host, Frames, () =>
+        void Change()
         {
             // 10% of the images change colour every frame.
             for (int i = frame % 10; i < images.Count; i += 10)
@@ -45,15 +44,33 @@ public static class UIFrames
                 images[i].color = (frame & 1) == 0 ? new Color(1f, 0.9f, 0.9f, 1f) : Color.white;
             }
             frame++;
-        });
+        }
+        var gpu = DirectTextures(textures);
+        // Warm up: the first frames build and upload everything.
+        Steps(host, 30, null, out _);
+        DirectFps(gpu, 30);
+        // Rounds interleave the three, so a busy machine slows them alike; the medians are reported.
+        for (int round = 0; round < Rounds; round++)
+        {
+            direct.Add(DirectFps(gpu, Frames));
+            Steps(host, 5, null, out _);
+            still.Add(Steps(host, Frames, null, out long bytes));
+            allocated = Math.Max(allocated, bytes);
+            changing.Add(Steps(host, Frames, Change, out _));
+        }
+        foreach (var t in gpu)
+        {
+            RL.UnloadTexture(t);
+        }
         host.Shutdown();
+        double directFps = Median(direct), staticFps = Median(still), changingFps = Median(changing);
 
-        Console.WriteLine("direct Raylib quads: " + direct.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " fps");
+        Console.WriteLine("direct Raylib quads: " + directFps.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " fps");
         Console.WriteLine("toolkit, static:     " + staticFps.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " fps, ratio "
-            + (staticFps / direct).ToString("F2", System.Globalization.CultureInfo.InvariantCulture));
+            + (staticFps / directFps).ToString("F2", System.Globalization.CultureInfo.InvariantCulture));
         Console.WriteLine("toolkit, 10% change: " + changingFps.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " fps, ratio "
-            + (changingFps / direct).ToString("F2", System.Globalization.CultureInfo.InvariantCulture));
-        Console.WriteLine("bytes allocated over " + Frames + " static frames: " + allocated);
+            + (changingFps / directFps).ToString("F2", System.Globalization.CultureInfo.InvariantCulture));
+        Console.WriteLine("most bytes allocated over " + Frames + " static frames of a round: " + allocated);
     }
 
     private static Texture2D MakeTexture(int i)
@@ -78,27 +95,36 @@ public static class UIFrames
         var images = new List<Image>();
         for (int g = 0; g < Groups; g++)
         {
-            var group = Place<Image>(canvas.transform, "group" + g, 10 + (g % 5) * 252, 10 + (g / 5) * 352, 248, 348);
-            group.sprite = sprites[0];
-            group.type = Image.Type.Sliced;
-            group.gameObject.AddComponent<Mask>();
+            // The groups' own shapes are not shown: the screen holds the 2,000 images only, as the direct run does.
+            Transform group;
+            if (Environment.GetEnvironmentVariable("UI_FRAMES_MASK") == "rect")
+            {
+                var clip = Place<RectMask2D>(canvas.transform, "group" + g, 10 + (g % 5) * 252, 10 + (g / 5) * 352, 248, 348);
+                group = clip.transform;
+            }
+            else
+            {
+                var shape = Place<Image>(canvas.transform, "group" + g, 10 + (g % 5) * 252, 10 + (g / 5) * 352, 248, 348);
+                shape.gameObject.AddComponent<Mask>().showMaskGraphic = false;
+                group = shape.transform;
+            }
             for (int i = 0; i < PerGroup; i++)
             {
                 int texture = i * 4 / PerGroup;
-                var image = Place<Image>(group.transform, "image", (i % 10) * 25, (i / 10) * 17, 30, 20);
+                var image = Place<Image>(group, "image", (i % 10) * 25, (i / 10) * 17, 30, 20);
                 image.sprite = sprites[texture];
-                image.type = i % 2 == 0 ? Image.Type.Simple : Image.Type.Sliced;
+                image.type = i % 2 == 0 || Environment.GetEnvironmentVariable("UI_FRAMES_SIMPLE") == "1" ? Image.Type.Simple : Image.Type.Sliced;
                 images.Add(image);
             }
         }
         return images;
     }
 
-    private static T Place<T>(Transform parent, string name, float x, float y, float w, float h) where T : Graphic
+    private static T Place<T>(Transform parent, string name, float x, float y, float w, float h) where T : Component
     {
         var go = new GameObject(name);
         var c = go.AddComponent<T>();
-        var rt = c.rectTransform;
+        var rt = (RectTransform)go.transform;
         rt.SetParent(parent, false);
         rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.zero;
         rt.sizeDelta = new Vector2(w, h);
@@ -106,29 +132,40 @@ public static class UIFrames
         return c;
     }
 
-    private static double Steps(EngineHost host, int frames, Action? each)
+    // Frames per second of the steps, and the bytes the frames themselves allocated.
+    private static double Steps(EngineHost host, int frames, Action? each, out long allocated)
     {
         var watch = Stopwatch.StartNew();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
             each?.Invoke();
             host.Step();
         }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         return frames / watch.Elapsed.TotalSeconds;
     }
 
-    // The same 2,000 quads and textures through Raylib's own textured-quad call.
-    private static double DirectFps(Texture2D[] textures)
+    private static double Median(List<double> values)
     {
-        var gpu = textures.Select(t =>
-        {
-            var image = RL.GenImageColor(t.width, t.height, new Raylib_cs.Color(255, 255, 255, 255));
-            var tex = RL.LoadTextureFromImage(image);
-            RL.UnloadImage(image);
-            return tex;
-        }).ToArray();
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
+    private static Raylib_cs.Texture2D[] DirectTextures(Texture2D[] textures) => textures.Select(t =>
+    {
+        var image = RL.GenImageColor(t.width, t.height, new Raylib_cs.Color(255, 255, 255, 255));
+        var tex = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        return tex;
+    }).ToArray();
+
+    // The same 2,000 quads and textures through Raylib's own textured-quad call.
+    private static double DirectFps(Raylib_cs.Texture2D[] gpu, int frames)
+    {
         var source = new Raylib_cs.Rectangle(0, 0, 32, 32);
-        void Frame()
+        var watch = Stopwatch.StartNew();
+        for (int f = 0; f < frames; f++)
         {
             RL.BeginDrawing();
             RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -142,20 +179,6 @@ public static class UIFrames
             }
             RL.EndDrawing();
         }
-        for (int i = 0; i < 30; i++)
-        {
-            Frame();
-        }
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++)
-        {
-            Frame();
-        }
-        double fps = Frames / watch.Elapsed.TotalSeconds;
-        foreach (var t in gpu)
-        {
-            RL.UnloadTexture(t);
-        }
-        return fps;
+        return frames / watch.Elapsed.TotalSeconds;
     }
 }
