@@ -9,8 +9,8 @@ namespace Bench.Text;
 
 /// <summary>
 /// A measured window run (not a BenchmarkDotNet job): frames per second of 200 static UI texts of 40 characters
-/// through the engine's canvas pipeline, then of the same 200 strings drawn each frame with Raylib's DrawTextEx
-/// in the same window, and their ratio. Run it under a virtual screen:
+/// through the engine's canvas pipeline and of the same 200 strings drawn each frame with Raylib's DrawTextEx in
+/// the same window, in rounds that take turns, and their ratio. Run it under a virtual screen:
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Bench -- --text-frames</c>.
 /// </summary>
 public static class TextFrames
@@ -18,6 +18,7 @@ public static class TextFrames
     private const int Labels = 200;
     private const int Warmup = 30;
     private const int Frames = 600;
+    private const int Rounds = 6;
     private const int FontSize = 12;
 
     public static void Run()
@@ -45,10 +46,9 @@ public static class TextFrames
             text.horizontalOverflow = HorizontalWrapMode.Overflow;
             text.text = strings[i];
         }
-        double textFps = Measure(() => host.Step());
-
         var font = RL.LoadFontEx(Font.DefaultFontFile, FontSize, null!, 0);
-        double rawFps = Measure(() =>
+        Action engineFrame = () => host.Step();
+        Action rawFrame = () =>
         {
             RL.BeginDrawing();
             RL.ClearBackground(Raylib_cs.Color.Black);
@@ -58,7 +58,17 @@ public static class TextFrames
                 RL.DrawTextEx(font, strings[i], new System.Numerics.Vector2(p.x, 720 - p.y), FontSize, 0, Raylib_cs.Color.White);
             }
             RL.EndDrawing();
-        });
+        };
+        Run(engineFrame, Warmup);
+        Run(rawFrame, Warmup);
+        // Rounds take turns, so a busy moment of the machine falls on both.
+        double engineSeconds = 0, rawSeconds = 0;
+        for (int round = 0; round < Rounds; round++)
+        {
+            engineSeconds += Run(engineFrame, Frames / Rounds);
+            rawSeconds += Run(rawFrame, Frames / Rounds);
+        }
+        double textFps = Frames / engineSeconds, rawFps = Frames / rawSeconds;
         RL.UnloadFont(font);
         host.Shutdown();
 
@@ -68,17 +78,13 @@ public static class TextFrames
     // Four columns of 50 rows, 14 pixels apart.
     private static Vector2 Position(int i) => new(10 + (i / 50) * 315, 710 - (i % 50) * 14);
 
-    private static double Measure(Action frame)
+    private static double Run(Action frame, int frames)
     {
-        for (int i = 0; i < Warmup; i++)
-        {
-            frame();
-        }
         var clock = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++)
+        for (int i = 0; i < frames; i++)
         {
             frame();
         }
-        return Frames / clock.Elapsed.TotalSeconds;
+        return clock.Elapsed.TotalSeconds;
     }
 }
