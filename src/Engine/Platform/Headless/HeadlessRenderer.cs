@@ -8,7 +8,7 @@ public sealed class HeadlessRenderer : IRenderer
     /// <summary>One drawing call: a quad (Text null) or a line of text.</summary>
     public readonly record struct DrawCall(Rect Rect, Texture2D? Texture, Rect Uv, Color Color, string? Text, float FontSize);
 
-    /// <summary>One UI batch as drawn: the canvas, its state and a copy of its vertices (three per triangle).</summary>
+    /// <summary>One UI batch as drawn: the canvas, its state and a copy of its triangles' vertices (three per triangle).</summary>
     public sealed record UIBatchCall(Canvas Canvas, UIBatch Batch, UIRenderVertex[] Vertices)
     {
         /// <summary>The material drawn with.</summary>
@@ -55,15 +55,21 @@ public sealed class HeadlessRenderer : IRenderer
     public void DrawUI(UIDrawList list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        if (list.DirtyEnd > list.DirtyStart)
+        if (list.DirtyEnd > list.DirtyStart || list.IndicesDirty)
         {
             m_Uploads++;
         }
         list.MarkUploaded();
         var vertices = list.Vertices;
+        var indices = list.Indices;
         foreach (var batch in list.Batches)
         {
-            m_CurrentUI.Add(new UIBatchCall(list.Canvas, batch, vertices.Slice(batch.VertexStart, batch.VertexCount).ToArray()));
+            var triangles = new UIRenderVertex[batch.IndexCount];
+            for (int i = 0; i < triangles.Length; i++)
+            {
+                triangles[i] = vertices[indices[batch.IndexStart + i]];
+            }
+            m_CurrentUI.Add(new UIBatchCall(list.Canvas, batch, triangles));
         }
     }
 
