@@ -17,6 +17,11 @@ public static class Program
         {
             return Engine.ParticleFrameRun.Run();
         }
+        if (args.Length > 0 && args[0] == "--text-frames")
+        {
+            Text.TextFrames.Run();
+            return 0;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -48,6 +48,7 @@ function Main.StartGame()
     require("Games.Demo.Chat").Start()
     require("Games.Demo.Dice").Start()
     require("Games.Demo.Effects").Start()
+    require("Games.Demo.TextShow").Start()
 end
 
 function Main.OnApplicationPause()

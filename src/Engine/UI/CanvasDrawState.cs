@@ -166,6 +166,7 @@ internal sealed class CanvasDrawState
         var positions = mesh.m_Vertices;
         var colors = mesh.m_Colors;
         var uvs = mesh.m_Uv0;
+        var uvs1 = mesh.m_Uv1;
         var target = List.m_Vertices;
         int at = e.VertexStart;
         var m = e.Matrix;
@@ -175,12 +176,13 @@ internal sealed class CanvasDrawState
         {
             var p = m.MultiplyPoint(positions[i]);
             var uv = i < uvs.Count ? uvs[i] : Vector4.zero;
+            var uv1 = i < uvs1.Count ? uvs1[i] : Vector4.zero;
             var c = i < colors.Count ? colors[i] : new Color32(255, 255, 255, 255);
             if (tinted)
             {
                 c = new Color32(Scale(c.r, tr), Scale(c.g, tg), Scale(c.b, tb), Scale(c.a, ta));
             }
-            target[at + i] = new UIRenderVertex { x = p.x, y = p.y, z = 0f, u = uv.x, v = uv.y, color = c };
+            target[at + i] = new UIRenderVertex { x = p.x, y = p.y, z = 0f, u = uv.x, v = uv.y, color = c, u1 = uv1.x, v1 = uv1.y };
         }
         List.MarkDirty(e.VertexStart, e.VertexStart + e.VertexCount);
         if (indices && e.IndexCount > 0)

@@ -4,7 +4,7 @@ local Dice = {}
 
 local Engine = CS.KeldaEngine
 local Screen = require "Games.Demo.Screen"
-local Rendering = CS.KeldaEngine.Rendering
+local Ui = require "Games.Demo.Ui"
 local UI = CS.KeldaEngine.UI
 local ResourceManagerBridge = CS.Framework.Managers.GameManagers.ResourceManagerBridge
 
@@ -27,11 +27,7 @@ local function Button(name, r, text, onClick)
     local panel = Screen.Add(name, typeof(UI.Image), r.x, r.y, r.width, r.height)
     panel.color = Engine.Color(0.2, 0.3, 0.55, 1)
     local go = panel.gameObject
-    local label = go:AddComponent(typeof(Rendering.Label))
-    label.text = text
-    label.fontSize = 18
-    label.position = Engine.Vector2(r.x + 10, r.y + r.height - 6)
-    label.color = Engine.Color.white
+    local label = Ui.Label(nil, name .. " Label", text, r.x + 10, r.y + r.height - 6, 18)
     local button = go:AddComponent(typeof(UI.Button))
     button.onClick:AddListener(onClick)
     return { button = button, label = label, rect = r }
@@ -76,11 +72,7 @@ function Dice.Show(manager)
 
     Dice.throwButton = Button("Throw Button", Dice.ThrowRect, "Throw", Dice.Throw)
     Dice.replayButton = Button("Replay Button", Dice.ReplayRect, "Replay", Dice.Replay)
-    local result = Engine.GameObject("Dice Result"):AddComponent(typeof(Rendering.Label))
-    result.fontSize = 18
-    result.position = Engine.Vector2(Dice.ResultPosition.x, Dice.ResultPosition.y)
-    result.color = Engine.Color.white
-    result.text = ""
+    local result = Ui.Label(nil, "Dice Result", "", Dice.ResultPosition.x, Dice.ResultPosition.y, 18)
     Dice.result = result
 
     table.insert(Updater.frameHandlers, Dice.Update)

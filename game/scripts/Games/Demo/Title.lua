@@ -2,9 +2,9 @@
 local Title = {}
 
 local Engine = CS.KeldaEngine
-local Rendering = CS.KeldaEngine.Rendering
 local UI = CS.KeldaEngine.UI
 local Screen = require "Games.Demo.Screen"
+local Ui = require "Games.Demo.Ui"
 local Version = require "XFramework.Version"
 
 -- Screen pixels with the origin at the bottom-left corner.
@@ -20,19 +20,11 @@ function Title.Show()
     panel.color = Engine.Color(c.r, c.g, c.b, 1)
     local screen = panel.gameObject
 
-    local label = screen:AddComponent(typeof(Rendering.Label))
-    label.text = Title.Text
-    label.fontSize = 48
-    label.position = Engine.Vector2(r.x + 40, r.y + r.height - 40)
-    label.color = Engine.Color.white
+    -- On the panel, from its lower-left corner.
+    Ui.Label(panel, "Title", Title.Text, 40, r.height - 40, 48)
 
     -- The installed scripts' version, on the panel below the title: a hot update changes it.
-    local version = Engine.GameObject("Scripts Version"):AddComponent(typeof(Rendering.Label))
-    version.text = "scripts " .. Version.Scripts
-    version.fontSize = 24
-    version.position = Engine.Vector2(r.x + 40, r.y + 60)
-    version.color = Engine.Color.white
-    Title.version = version
+    Title.version = Ui.Label(panel, "Scripts Version", "scripts " .. Version.Scripts, 40, 60, 24)
 
     print("[demo] title screen")
     print("[demo] scripts " .. Version.Scripts)

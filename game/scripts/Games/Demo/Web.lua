@@ -4,6 +4,7 @@
 local Web = {}
 
 local Engine = CS.KeldaEngine
+local Ui = require "Games.Demo.Ui"
 local Rendering = CS.KeldaEngine.Rendering
 local Screen = require "Games.Demo.Screen"
 
@@ -38,10 +39,7 @@ function Web.Start()
     end
     Web.Base = "http://" .. Web.Host .. ":" .. port
 
-    status = Engine.GameObject("Web Status"):AddComponent(typeof(Rendering.Label))
-    status.fontSize = 24
-    status.position = Engine.Vector2(40, 100)
-    status.color = Engine.Color.white
+    status = Ui.StatusLine("Web Status", 40, 100, 24)
 
     function XFramework.Http:OnRequestFinished(response)
         if response.Tag ~= Web.Tag then
