@@ -22,6 +22,9 @@ internal sealed class BehaviourType
     public readonly Action<MonoBehaviour, bool>? OnApplicationPause;
     public readonly Action<MonoBehaviour, bool>? OnApplicationFocus;
     public readonly Action<MonoBehaviour>? OnGUI;
+    public readonly Action<MonoBehaviour>? OnRectTransformDimensionsChange;
+    public readonly Action<MonoBehaviour>? OnTransformParentChanged;
+    public readonly Action<MonoBehaviour>? OnCanvasGroupChanged;
 
     // The per-frame steps are bound to each instance, so a frame costs one delegate call per component.
     public readonly MethodInfo? Update;
@@ -47,6 +50,9 @@ internal sealed class BehaviourType
         OnApplicationPause = Flag(type, "OnApplicationPause");
         OnApplicationFocus = Flag(type, "OnApplicationFocus");
         OnGUI = Action(type, "OnGUI");
+        OnRectTransformDimensionsChange = Action(type, "OnRectTransformDimensionsChange");
+        OnTransformParentChanged = Action(type, "OnTransformParentChanged");
+        OnCanvasGroupChanged = Action(type, "OnCanvasGroupChanged");
         Update = Void(type, "Update");
         LateUpdate = Void(type, "LateUpdate");
         FixedUpdate = Void(type, "FixedUpdate");

@@ -79,6 +79,13 @@ internal static class Cloner
             }
         }
 
+        if (t is RectTransform rt)
+        {
+            // Placed under a parent by its local pose, the copy keeps its anchored position against the new parent;
+            // placed by its world pose, it keeps where it is.
+            rt.Recalculate(shiftToKeepAnchoredPosition: parent is not null && !worldSpace && pose is null, notify: false);
+        }
+
         foreach (var (_, to) in order)
         {
             if (to is MonoBehaviour b)
@@ -95,7 +102,7 @@ internal static class Cloner
     // Builds the copy detached from any scene, so nothing is notified before the whole copy is in place.
     private static GameObject Build(GameObject source, Dictionary<object, object> map, List<(Component, Component)> order)
     {
-        var copy = new GameObject(source.name, placeInScene: false) { m_ActiveSelf = source.m_ActiveSelf };
+        var copy = new GameObject(source.name, placeInScene: false) { m_ActiveSelf = source.m_ActiveSelf, m_Layer = source.m_Layer };
         if (source.m_Transform is RectTransform)
         {
             copy.UseRectTransform();

@@ -71,6 +71,8 @@ public sealed class EngineHost
         RequestedExitCode = 0;
         Networking.HTTPManager.Reset();
         Texture2D.ResetShared();
+        Font.ResetStatics();
+        UI.Text.ResetStatics();
         LogStream.Reset();
         Time.Reset(clock ?? new StopwatchClock());
         Application.Reset(settings);
@@ -79,17 +81,38 @@ public sealed class EngineHost
         CoroutineScheduler.Reset();
         DrawList.Reset();
         IMGUI.GUIPass.Reset();
+        ResetUI();
         SceneRuntime.Reset();
         SceneManager.Reset();
         Bundles.BundleLoads.Reset();
         Resources.Reset();
         Audio.AudioSystem.Reset();
+        AnimationSystem.Reset();
+        PostProcessing.PostProcessLayer.Reset();
+        Resources.Reset();
+        Input.ResetAxes();
+        Effects.ParticleSimulation.Reset();
         AudioListener.Reset();
         PlayerPrefs.Reset();
         SystemInfo.Reset();
         Screen.s_SleepTimeout = SleepTimeout.SystemSetting;
         Input.s_MultiTouchEnabled = true;
+        Random.Reset();
+        Dynamics.PhysicsWorld.Reset();
+        Rendering3D.SceneView3D.Reset();
         Object.ResetInstanceIds();
+    }
+
+    private static void ResetUI()
+    {
+        Canvas.ResetStatics();
+        UI.CanvasUpdateRegistry.Reset();
+        UI.LayoutHooks.Reset();
+        UI.UIStatistics.Reset();
+        UI.Graphic.ResetStatics();
+        RectTransform.ResetStatics();
+        Shader.ResetStatics();
+        Screen.s_Dpi = 96f;
     }
 
     /// <summary>Opens the window, loads the first scene and runs the start-up methods (before and after that load).</summary>
@@ -142,6 +165,7 @@ public sealed class EngineHost
             return !HasQuit;
         }
         Backends.Input.Poll();
+        Input.AdvanceFrame();
 
         PlayerLoop.BeginFrame();
         Audio.AudioSystem.Advance(Time.unscaledDeltaTime);
@@ -150,10 +174,21 @@ public sealed class EngineHost
         PlayerLoop.RunStarts();
         PlayerLoop.RunFixedSteps();
         PlayerLoop.RunUpdates();
+        AnimationSystem.Advance(Time.deltaTime);
         PlayerLoop.RunLateUpdates();
+        Effects.ParticleSimulation.Advance(Time.deltaTime, Time.unscaledDeltaTime);
 
+        // The canvas update (layouts, then dirty graphics) runs once, before anything is drawn.
+        Canvas.SendWillRenderCanvases();
         var renderer = Backends.Renderer;
+        if (renderer is Platform.IPostProcessTarget post)
+        {
+            post.SetPostProcess(PostProcessing.PostProcessLayer.Resolve());
+        }
         renderer.BeginFrame(m_Settings.ClearColor);
+        // The 3D view draws first, under the UI.
+        Rendering3D.SceneView3D.Draw(Backends.Renderer3D);
+        UI.CanvasBatcher.DrawAll(renderer);
         DrawList.DrawAll(renderer);
         IMGUI.GUIPass.Run(renderer);
         if (CaptureLastFrame && (Application.s_QuitRequested || m_LastFrameByCount))

@@ -10,6 +10,7 @@ internal static partial class PackedValues
     internal static readonly List<Type> PackedEnums = new()
     {
         typeof(AndroidSide.Sdk.AutoTrackEventType),
+        typeof(KeldaEngine.RichMesh.RichMeshAlignment),
     };
 
     private static void RegisterEnums(ObjectTranslator translator)

@@ -3,7 +3,7 @@
 local Chat = {}
 
 local Engine = CS.KeldaEngine
-local Rendering = CS.KeldaEngine.Rendering
+local Ui = require "Games.Demo.Ui"
 local ChatSDK = CS.Plugins.Velkor.ChatSDK
 local ChatManager = CS.Framework.Managers.Chat.ChatManager
 
@@ -22,9 +22,7 @@ Chat.ready = false
 local labels = {}
 
 local function label(name, y, color)
-    local l = Engine.GameObject(name):AddComponent(typeof(Rendering.Label))
-    l.fontSize = 22
-    l.position = Engine.Vector2(Chat.Left, y)
+    local l = Ui.Label(nil, name, "", Chat.Left, y, 22)
     l.color = color
     return l
 end

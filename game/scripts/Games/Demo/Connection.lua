@@ -4,7 +4,6 @@
 local Connection = {}
 
 local Engine = CS.KeldaEngine
-local Rendering = CS.KeldaEngine.Rendering
 local TCP = CS.Framework.NetWork.TCP.TCP
 local Json = require "Core.Json"
 local View = require "Games.Demo.Nav.View"
@@ -39,7 +38,7 @@ end
 local function status(text)
     local go = Engine.GameObject.Find("Connection Status")
     if go ~= nil then
-        go:GetComponent(typeof(Rendering.Label)).text = text
+        go:GetComponent(typeof(CS.KeldaEngine.UI.Text)).text = text
     end
     print("[demo] " .. text)
 end

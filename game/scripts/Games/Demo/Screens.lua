@@ -24,12 +24,15 @@ function Screens.Register()
         hide = function() Connection.Off("presence") end,
     }))
     Nav.Register("block", Feature.Screen("block", require "Games.Demo.Block"))
-    -- The pictures from the bundles and the web server, and the second scene loaded next to the first.
+    Nav.Register("dice", Feature.Screen("dice", require "Games.Demo.Dice"))
+    Nav.Register("effects", Feature.Screen("effects", require "Games.Demo.Effects"))
+    -- The pictures from the bundles and the web server, the text kinds, and the second scene loaded next to the first.
     local extra
     Nav.Register("pictures", Feature.Screen("pictures", nil, {
         start = function()
             require("Games.Demo.Showcase").Start()
             require("Games.Demo.Web").Start()
+            require("Games.Demo.TextShow").Start()
             require("Games.Demo.Sounds").LoadScene()
         end,
         show = function()

@@ -6,23 +6,77 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace KeldaEngine.Platform.Raylib;
 
 /// <summary>Draws frames with Raylib: textured quads and text, turned from the engine's bottom-left space.</summary>
-internal sealed class RaylibRenderer : IRenderer
+internal sealed partial class RaylibRenderer : IRenderer
 {
-    private const string FontFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    private const int FontBaseSize = 48;
-
     private readonly RaylibContext m_Context;
     private readonly Dictionary<Texture2D, (RlTexture Gpu, int Version)> m_Textures = new(ReferenceEqualityComparer.Instance);
     private readonly RaylibText m_Text = new();
+    private readonly Dictionary<Texture, int> m_Samplers = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RenderTexture, RenderTexture2D> m_RenderTextures = new(ReferenceEqualityComparer.Instance);
+    private readonly RaylibUIRenderer m_UI;
     private int m_Height;
 
-    public RaylibRenderer(RaylibContext context) => m_Context = context;
+    public RaylibRenderer(RaylibContext context)
+    {
+        m_Context = context;
+        m_UI = new RaylibUIRenderer(TextureId);
+    }
+
+    public void DrawUI(Rendering.UIDrawList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        m_UI.Draw(list);
+    }
+
+    // The GPU texture of any texture: uploaded pixels of a texture, the colour buffer of a render texture.
+    private uint TextureId(Texture texture)
+    {
+        uint id;
+        switch (texture)
+        {
+            case Texture2D t when t:
+                id = Upload(t).Id;
+                break;
+            case RenderTexture r when r:
+                if (!m_RenderTextures.TryGetValue(r, out var target))
+                {
+                    target = RL.LoadRenderTexture(r.width, r.height);
+                    m_RenderTextures[r] = target;
+                }
+                id = target.Texture.Id;
+                break;
+            default:
+                id = Upload(Texture2D.whiteTexture).Id;
+                texture = Texture2D.whiteTexture;
+                break;
+        }
+        if (!m_Samplers.TryGetValue(texture, out int version) || version != texture.SamplerVersion)
+        {
+            Rlgl.TextureParameters(id, 0x2802, Wrap(texture.wrapMode));
+            Rlgl.TextureParameters(id, 0x2803, Wrap(texture.wrapMode));
+            int filter = texture.filterMode == FilterMode.Point ? 0x2600 : 0x2601;
+            Rlgl.TextureParameters(id, 0x2801, filter);
+            Rlgl.TextureParameters(id, 0x2800, filter);
+            m_Samplers[texture] = texture.SamplerVersion;
+        }
+        return id;
+    }
+
+    private static int Wrap(TextureWrapMode mode) => mode switch
+    {
+        TextureWrapMode.Clamp => 0x812F,
+        TextureWrapMode.Mirror => 0x8370,
+        TextureWrapMode.MirrorOnce => 0x8742,
+        _ => 0x2901,
+    };
 
     public void BeginFrame(Color clearColor)
     {
         m_Height = RL.GetScreenHeight();
         RL.BeginDrawing();
+        BeginPostProcess();
         RL.ClearBackground(ToRaylib(clearColor));
+        m_UI.BeginFrame();
     }
 
     public void DrawQuad(Rect screenRect, Texture2D? texture, Rect uv, Color color)
@@ -34,8 +88,9 @@ internal sealed class RaylibRenderer : IRenderer
             return;
         }
         var gpu = Upload(texture);
-        // Pixels go up top row first, so the engine's bottom-origin uv is flipped here.
-        var source = new Rectangle(uv.x * texture.width, (1f - uv.yMax) * texture.height, uv.width * texture.width, uv.height * texture.height);
+        // Pixels go up bottom row first, as the canvases sample them; a negative source height draws the
+        // rectangle's top from the picture's top.
+        var source = new Rectangle(uv.x * texture.width, uv.y * texture.height, uv.width * texture.width, -uv.height * texture.height);
         RL.DrawTexturePro(gpu, source, dest, System.Numerics.Vector2.Zero, 0f, ToRaylib(color));
     }
 
@@ -48,6 +103,7 @@ internal sealed class RaylibRenderer : IRenderer
     public unsafe FrameCapture? Capture()
     {
         // Drawing is batched: flush it so the read-back sees everything drawn so far.
+        FinishPostProcess();
         Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
         try
@@ -68,9 +124,11 @@ internal sealed class RaylibRenderer : IRenderer
 
     public void EndFrame()
     {
+        FinishPostProcess();
         RL.EndDrawing();
         m_Context.EventsTakenByFrameEnd = true;
         ReleaseDestroyedTextures();
+        m_UI.ReleaseGone();
     }
 
     private RlTexture Upload(Texture2D texture)
@@ -79,7 +137,8 @@ internal sealed class RaylibRenderer : IRenderer
         {
             return known.Gpu;
         }
-        var top = FlipRows(texture.Pixels, texture.width, texture.height);
+        // Bottom row first, like the engine's pixels and render targets: texture v 0 is the picture's bottom.
+        var top = texture.Pixels;
         RlTexture gpu;
         if (known.Gpu.Id != 0 && known.Gpu.Width == texture.width && known.Gpu.Height == texture.height)
         {
@@ -101,19 +160,19 @@ internal sealed class RaylibRenderer : IRenderer
         return gpu;
     }
 
-    private static Color32[] FlipRows(Color32[] bottomFirst, int width, int height)
-    {
-        var topFirst = new Color32[bottomFirst.Length];
-        for (int y = 0; y < height; y++)
-        {
-            Array.Copy(bottomFirst, y * width, topFirst, (height - 1 - y) * width, width);
-        }
-        return topFirst;
-    }
-
+    // Looks for destroyed textures without allocating; only a frame that finds some makes a list.
     private void ReleaseDestroyedTextures()
     {
-        if (m_Textures.Count == 0)
+        bool any = false;
+        foreach (var texture in m_Textures.Keys)
+        {
+            any |= !texture;
+        }
+        foreach (var target in m_RenderTextures.Keys)
+        {
+            any |= !target;
+        }
+        if (!any)
         {
             return;
         }
@@ -121,21 +180,14 @@ internal sealed class RaylibRenderer : IRenderer
         {
             RL.UnloadTexture(m_Textures[texture].Gpu);
             m_Textures.Remove(texture);
+            m_Samplers.Remove(texture);
         }
-    }
-
-    private static Font LoadFont()
-    {
-        if (File.Exists(FontFile))
+        foreach (var target in m_RenderTextures.Keys.Where(t => !t).ToArray())
         {
-            var font = RL.LoadFontEx(FontFile, FontBaseSize, null!, 0);
-            if (font.Texture.Id != 0)
-            {
-                RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return font;
-            }
+            RL.UnloadRenderTexture(m_RenderTextures[target]);
+            m_RenderTextures.Remove(target);
+            m_Samplers.Remove(target);
         }
-        return RL.GetFontDefault();
     }
 
     private static Raylib_cs.Color ToRaylib(Color c)

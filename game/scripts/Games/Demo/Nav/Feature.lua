@@ -1,13 +1,15 @@
 -- Makes a screen of a demo part that draws through objects of its own (a module with Start()): the part starts the
 -- first time its screen is shown, and the objects it made while its screen was open are switched off while the
 -- screen is hidden and on again when it comes back. Its objects are the scene's top-level objects and the shared
--- demo canvas's children that appeared meanwhile.
+-- demo canvas's children that appeared meanwhile; its per-frame functions are paused while it is hidden.
 local Feature = {}
 
 local Engine = CS.KeldaEngine
 local SceneManager = CS.KeldaEngine.SceneManagement.SceneManager
 
 Feature.CanvasName = "Demo Canvas"
+-- Top-level objects that belong to no part.
+Feature.Shared = { ["Demo Canvas"] = true, ["Demo Nav Canvas"] = true }
 
 -- The objects that may belong to a part, by instance id.
 local function present()
@@ -15,7 +17,7 @@ local function present()
     local roots = SceneManager.GetActiveScene():GetRootGameObjects()
     for i = 0, roots.Length - 1 do
         local go = roots[i]
-        if go.name ~= Feature.CanvasName then
+        if not Feature.Shared[go.name] then
             found[go:GetInstanceID()] = go
         end
     end
@@ -42,8 +44,18 @@ end
 function Feature.Screen(title, module, options)
     options = options or {}
     local screen = { Title = title, owned = {}, started = false }
+    screen.handlers = {}
     function screen.Show(view)
         screen.before = present()
+        -- The part's per-frame functions run only while its screen is open.
+        for _, handler in ipairs(screen.handlers) do
+            table.insert(Updater.frameHandlers, handler)
+        end
+        screen.handlers = {}
+        screen.handlersBefore = {}
+        for _, handler in ipairs(Updater.frameHandlers) do
+            screen.handlersBefore[handler] = true
+        end
         if options.show ~= nil then
             options.show(view)
         end
@@ -69,6 +81,13 @@ function Feature.Screen(title, module, options)
         end
         for _, go in pairs(screen.owned) do
             setActive(go, false)
+        end
+        for i = #Updater.frameHandlers, 1, -1 do
+            local handler = Updater.frameHandlers[i]
+            if not screen.handlersBefore[handler] then
+                table.insert(screen.handlers, 1, handler)
+                table.remove(Updater.frameHandlers, i)
+            end
         end
         if options.hide ~= nil then
             options.hide()

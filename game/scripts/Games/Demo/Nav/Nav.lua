@@ -13,7 +13,7 @@ Nav.Home = "lobby"
 Nav.BarTop = 720
 Nav.BarHeight = 48
 -- The bar and the banner draw over every screen.
-Nav.BarLayer = 20000
+Nav.BarLayer = View.OverlayLayer
 
 Nav.screens = Nav.screens or {}
 Nav.stack = {}

@@ -4,7 +4,13 @@ local View = {}
 View.__index = View
 
 local Engine = CS.KeldaEngine
-local Rendering = CS.KeldaEngine.Rendering
+local UI = CS.KeldaEngine.UI
+local Screen = require "Games.Demo.Screen"
+local Ui = require "Games.Demo.Ui"
+
+-- Views from this layer on (the bar, the banner) draw on a canvas of their own, over every screen's.
+View.OverlayLayer = 10000
+View.OverlayCanvasName = "Demo Nav Canvas"
 
 View.ButtonColor = { 0.22, 0.26, 0.36 }
 View.ButtonTextColor = { 1, 1, 1 }
@@ -13,9 +19,21 @@ local function color(c)
     return Engine.Color(c[1], c[2], c[3], c[4] or 1)
 end
 
--- A view whose drawings start at the given sorting order (a higher layer draws over a lower one).
+-- A view on the demo canvas, or over it from the overlay layer on.
 function View.New(name, layer)
-    return setmetatable({ name = name, layer = layer or 0, objects = {}, buttons = {}, hidden = {} }, View)
+    return setmetatable({ name = name, layer = layer or 0, objects = {}, buttons = {} }, View)
+end
+
+function View:Canvas()
+    if self.layer < View.OverlayLayer then
+        return Screen.Canvas()
+    end
+    if View.overlay == nil then
+        local go = Engine.GameObject.Find(View.OverlayCanvasName) or Engine.GameObject(View.OverlayCanvasName)
+        View.overlay = go:GetComponent(typeof(Engine.Canvas)) or go:AddComponent(typeof(Engine.Canvas))
+        View.overlay.sortingOrder = 100
+    end
+    return View.overlay
 end
 
 function View:Track(gameObject)
@@ -24,21 +42,26 @@ function View:Track(gameObject)
 end
 
 function View:Panel(name, x, y, w, h, c)
-    local panel = self:Track(Engine.GameObject(name)):AddComponent(typeof(Rendering.Panel))
-    panel.rect = Engine.Rect(x, y, w, h)
+    local go = self:Track(Engine.GameObject(name))
+    local panel = go:AddComponent(typeof(UI.Image))
+    local rt = panel.rectTransform
+    rt:SetParent(self:Canvas().transform, false)
+    rt.anchorMin = Engine.Vector2(0, 0)
+    rt.anchorMax = Engine.Vector2(0, 0)
+    rt.pivot = Engine.Vector2(0, 0)
+    rt.sizeDelta = Engine.Vector2(w, h)
+    rt.anchoredPosition = Engine.Vector2(x, y)
     panel.color = color(c)
-    panel.sortingOrder = self.layer
+    panel.raycastTarget = false
     return panel
 end
 
 -- A label whose top-left corner is at (x, y).
 function View:Label(name, text, x, y, size, c)
-    local label = self:Track(Engine.GameObject(name)):AddComponent(typeof(Rendering.Label))
-    label.text = text
-    label.fontSize = size or 24
-    label.position = Engine.Vector2(x, y)
+    local label = Ui.Label(self:Canvas(), name, text, x, y, size or 24)
+    self:Track(label.gameObject)
     label.color = color(c or { 1, 1, 1 })
-    label.sortingOrder = self.layer + 1
+    label.raycastTarget = false
     return label
 end
 
@@ -56,11 +79,10 @@ end
 function View:Bar(name, x, y, w, h, back, front)
     self:Panel(name, x, y, w, h, back)
     local fill = self:Panel(name .. " Fill", x, y, 0, h, front)
-    fill.sortingOrder = self.layer + 1
     return {
         Set = function(_, fraction)
             fraction = math.max(0, math.min(1, fraction))
-            fill.rect = Engine.Rect(x, y, w * fraction, h)
+            fill.rectTransform.sizeDelta = Engine.Vector2(w * fraction, h)
         end,
     }
 end
