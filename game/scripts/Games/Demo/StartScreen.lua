@@ -31,16 +31,21 @@ local function row(i)
 end
 
 -- The program's first scene, drawn before any script ran, belongs to the start screen.
-StartScreen.FirstSceneObject = "Start Card"
+StartScreen.FirstSceneObjects = { "Start Card", "Start Title" }
 
 local function showFirstScene(active)
     if not active and StartScreen.restarting then
         -- The new scripts' start screen shows it again.
         return
     end
-    StartScreen.firstScene = StartScreen.firstScene or CS.KeldaEngine.GameObject.Find(StartScreen.FirstSceneObject)
-    if StartScreen.firstScene ~= nil then
-        StartScreen.firstScene:SetActive(active)
+    if StartScreen.firstScene == nil then
+        StartScreen.firstScene = {}
+        for _, name in ipairs(StartScreen.FirstSceneObjects) do
+            StartScreen.firstScene[#StartScreen.firstScene + 1] = CS.KeldaEngine.GameObject.Find(name)
+        end
+    end
+    for _, go in ipairs(StartScreen.firstScene) do
+        go:SetActive(active)
     end
 end
 
