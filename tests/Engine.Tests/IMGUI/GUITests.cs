@@ -102,16 +102,13 @@ public class GUITests : IDisposable
         Assert.Equal(expected, GUI.Typed(text, typed, limit));
 
     [Fact]
-    public void The_controls_draw_over_the_scene_in_the_skins_font_size_at_the_bottom_left_origin()
+    public void The_controls_draw_in_the_skins_font_size_at_the_bottom_left_origin()
     {
-        var label = new GameObject("scene text").AddComponent<Label>();
-        label.text = "scene";
         GUI.skin.button.fontSize = 23;
         MakePanel();
         _f.Step();
 
         var calls = _f.Renderer.LastFrame;
-        Assert.Equal("scene", calls[0].Text);
         var button = calls.First(c => c.Text == "Press");
         Assert.Equal(23f, button.FontSize);
         // The button's rectangle, 100 from the top of a 720-high window, is 520 to 620 from the bottom.

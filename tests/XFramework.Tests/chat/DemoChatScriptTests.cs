@@ -1,7 +1,6 @@
 using AndroidSide.Desktop.Chat;
 using KeldaEngine;
 using KeldaEngine.Platform.Headless;
-using KeldaEngine.Rendering;
 using XFramework.Tests.framework;
 
 namespace XFramework.Tests.chat;
@@ -14,6 +13,13 @@ public sealed class DemoChatScriptTests : IDisposable
     public DemoChatScriptTests()
     {
         DesktopChatLibrary.PeerReplyDelay = TimeSpan.Zero;
+        // The script's own requires (the demo's label helpers) come from the demo's script folder.
+        string scripts = Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(ScriptPath())))!;
+        _f.Env.AddLoader((ref string name) =>
+        {
+            string file = Path.Combine(scripts, name.Replace('.', '/') + ".lua");
+            return File.Exists(file) ? File.ReadAllBytes(file) : null;
+        });
         _f.Env.DoString("""
             XFramework.Messager.listeners = {}
             function XFramework.Messager:AddListener(name, handler)
@@ -45,7 +51,7 @@ public sealed class DemoChatScriptTests : IDisposable
         throw new FileNotFoundException("the demo's Chat.lua");
     }
 
-    private static string Shown(string objectName) => GameObject.Find(objectName)!.GetComponent<Label>()!.text;
+    private static string Shown(string objectName) => GameObject.Find(objectName)!.GetComponent<KeldaEngine.UI.Text>()!.text;
 
     [Fact]
     public void The_demo_starts_the_chat_shows_the_greeting_and_sends_what_the_person_types()

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using RlFont = Raylib_cs.Font;
 
 namespace KeldaEngine.Platform.Raylib;
 
@@ -106,7 +107,7 @@ internal sealed class RaylibText
         private readonly HashSet<int> m_Codepoints = new();
         private byte[]? m_Data;
         private bool m_DataRead;
-        private Font? m_Font;
+        private RlFont? m_Font;
 
         public Face(Func<byte[]?> read)
         {
@@ -132,7 +133,7 @@ internal sealed class RaylibText
             }
         }
 
-        public Font For(string text)
+        public RlFont For(string text)
         {
             bool grew = false;
             foreach (var rune in text.EnumerateRunes())
@@ -151,7 +152,7 @@ internal sealed class RaylibText
             return m_Font.Value;
         }
 
-        private Font Load()
+        private RlFont Load()
         {
             if (Data is { } data)
             {
