@@ -19,7 +19,7 @@ public sealed class DemoEndToEndTests : IDisposable
     private const string Suffix = "<end-of-e2e-text->";
 
     // The lobby's menu from the top: the buttons stand at x 860..1220, 54 high, one every 66 pixels from y 530 up.
-    private static readonly string[] Menu = ["chat", "block", "pictures", "settings"];
+    private static readonly string[] Menu = ["chat", "dice", "block", "effects", "pictures", "settings"];
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "xgame-e2e-tests-" + Guid.NewGuid().ToString("N"));
     private readonly string _served = Path.Combine(AppContext.BaseDirectory, "XGame_Update");
@@ -152,6 +152,18 @@ public sealed class DemoEndToEndTests : IDisposable
             session.WaitFor("[demo] chat ready", 0);
             var chat = Shot(session, "chat");
             Near(Background, Pixel(chat, 700, 190), "no lobby under the chat");
+            Back(session);
+
+            Open(session, "dice");
+            session.WaitFor("[demo] dice ready", 0);
+            // The throw button of the dice screen.
+            session.Click(1050, 284, "[demo] dice ");
+            Shot(session, "dice");
+            Back(session);
+
+            Open(session, "effects");
+            session.WaitFor("[demo] model ", 0);
+            Shot(session, "effects");
             Back(session);
 
             Open(session, "block");
