@@ -46,7 +46,10 @@ public static class Program
         {
             // The commands are played over the window's input.
             synthetic = new SyntheticInput(backends.Input);
-            backends = new KeldaEngine.Platform.EngineBackends(backends.Clock, backends.Window, backends.Renderer, synthetic, backends.Audio);
+            backends = new KeldaEngine.Platform.EngineBackends(backends.Clock, backends.Window, backends.Renderer, synthetic, backends.Audio)
+            {
+                Renderer3D = backends.Renderer3D,
+            };
         }
         var host = new EngineHost(backends, settings) { CaptureLastFrame = options.ScreenshotPath is not null };
         if (synthetic is not null)

@@ -20,7 +20,8 @@ public sealed class DemoDiceTests : IDisposable
             return;
         }
         string shot = Path.Combine(_folder, "dice.png");
-        var result = XGameProcess.Run(new[] { "--frames", "600", "--screenshot", shot, "--persistent", Path.Combine(_folder, "persistent") });
+        XGameProcess.KeepScreen(Path.Combine(_folder, "persistent"), "dice");
+        var result = XGameProcess.Run(new[] { "--frames", "750", "--screenshot", shot, "--persistent", Path.Combine(_folder, "persistent") });
 
         Assert.True(result.ExitCode == 0, "exit " + result.ExitCode + ": " + result.Errors);
         Assert.DoesNotContain("[error]", result.Errors);

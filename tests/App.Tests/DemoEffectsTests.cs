@@ -19,7 +19,8 @@ public sealed class DemoEffectsTests : IDisposable
             return;
         }
         string shot = Path.Combine(_folder, "effects.png");
-        var result = XGameProcess.Run(new[] { "--frames", "150", "--screenshot", shot, "--persistent", Path.Combine(_folder, "persistent") });
+        XGameProcess.KeepScreen(Path.Combine(_folder, "persistent"), "effects");
+        var result = XGameProcess.Run(new[] { "--frames", "300", "--screenshot", shot, "--persistent", Path.Combine(_folder, "persistent") });
 
         Assert.True(result.ExitCode == 0, "exit " + result.ExitCode + ": " + result.Errors);
         Assert.DoesNotContain("[exception]", result.Errors);

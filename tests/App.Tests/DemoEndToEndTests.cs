@@ -144,7 +144,7 @@ public sealed class DemoEndToEndTests : IDisposable
             Assert.Contains("{\"cmd\":\"presence\"}", _game.Received);
             var lobby = Shot(session, "lobby");
             Near((41, 102, 77), Pixel(lobby, 700, 190), "first table row");
-            Near(Bar, Pixel(lobby, 640, 10), "bar");
+            Near(Bar, Pixel(lobby, 460, 10), "bar");
             session.Click(740, 580, "[demo] pressed Lobby Down");
 
             // Each screen through its button, and back with Escape or the bar's button.
@@ -158,7 +158,17 @@ public sealed class DemoEndToEndTests : IDisposable
             session.WaitFor("[demo] dice ready", 0);
             // The throw button of the dice screen.
             session.Click(1050, 284, "[demo] dice ");
-            Shot(session, "dice");
+            var dice = Shot(session, "dice");
+            int felt = 0;
+            for (int y = 452; y < dice.Height; y += 2)
+            {
+                for (int x = 1000; x < dice.Width; x += 2)
+                {
+                    var (r, g, b) = Pixel(dice, x, y);
+                    felt += g > r + 40 && g > b + 30 ? 1 : 0;
+                }
+            }
+            Assert.True(felt > 5000, "the dice tray's felt: " + felt + " pixels");
             Back(session);
 
             Open(session, "effects");

@@ -30,15 +30,14 @@ public sealed class DemoNetworkTests : IDisposable
         GameServer? second = null;
         try
         {
-            Assert.True(first.WaitForMessages(1, bound), "the demo sent nothing");
-            Assert.Equal(Greeting, first.Received[0]);
+            // The lobby's requests may come too (before the greeting, when they waited for a connection).
+            Assert.True(SpinWait.SpinUntil(() => first.Received.Contains(Greeting), bound), "no greeting");
             // The echo is on its way; a couple of seconds let the demo show it before the server goes.
             Thread.Sleep(2000);
             // The restart: the server goes away with the connection, and a new one listens on the same port.
             first.Dispose();
             second = new GameServer(port, lifetime: TimeSpan.FromSeconds(90), maxConnections: 8);
-            Assert.True(second.WaitForMessages(1, bound), "the demo did not come back");
-            Assert.Equal(Greeting, second.Received[0]);
+            Assert.True(SpinWait.SpinUntil(() => second.Received.Contains(Greeting), bound), "the demo did not come back");
 
             var result = run.Result;
             var lines = result.Output.Split('\n').Select(l => l.TrimEnd()).ToList();

@@ -25,7 +25,15 @@ function Screens.Register()
     }))
     Nav.Register("block", Feature.Screen("block", require "Games.Demo.Block"))
     Nav.Register("dice", Feature.Screen("dice", require "Games.Demo.Dice"))
-    Nav.Register("effects", Feature.Screen("effects", require "Games.Demo.Effects"))
+    Nav.Register("effects", Feature.Screen("effects", require "Games.Demo.Effects", {
+        start = function()
+            -- The model is lit by a light of its own screen.
+            local light = CS.KeldaEngine.GameObject("Effects Light")
+            light.transform.rotation = CS.KeldaEngine.Quaternion.Euler(60, -30, 0)
+            light:AddComponent(typeof(CS.KeldaEngine.Light))
+            require("Games.Demo.Effects").Start()
+        end,
+    }))
     -- The pictures from the bundles and the web server, the text kinds, and the second scene loaded next to the first.
     local extra
     Nav.Register("pictures", Feature.Screen("pictures", nil, {
