@@ -78,6 +78,8 @@ public sealed class EngineHost
         SystemInfo.Reset();
         Screen.s_SleepTimeout = SleepTimeout.SystemSetting;
         Input.s_MultiTouchEnabled = true;
+        PointerTouch.Reset();
+        EventSystems.EventSystem.ResetStatics();
         Object.ResetInstanceIds();
     }
 
@@ -131,6 +133,7 @@ public sealed class EngineHost
             return !HasQuit;
         }
         Backends.Input.Poll();
+        PointerTouch.Update(Backends.Input);
 
         PlayerLoop.BeginFrame();
         Audio.AudioSystem.Advance(Time.unscaledDeltaTime);
