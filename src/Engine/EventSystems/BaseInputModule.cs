@@ -158,10 +158,12 @@ public abstract class BaseInputModule : UIBehaviour
                 }
             }
             currentPointerData.pointerEnter = newEnterTarget;
+            // The newly entered objects lie inside those still entered, so they go in front: the list stays innermost first.
+            int at = 0;
             for (var t = newEnterTarget!.transform; t != null && t.gameObject != commonRoot; t = t.parent)
             {
                 ExecuteEvents.Execute(t!.gameObject, currentPointerData, ExecuteEvents.pointerEnterHandler);
-                hovered.Add(t.gameObject);
+                hovered.Insert(at++, t.gameObject);
             }
         }
         if (currentPointerData.IsPointerMoving())

@@ -188,6 +188,12 @@ public partial class StandaloneInputModule : PointerInputModule
     /// <summary>Every touch but indirect ones: press and release, then move and drag unless lifted; true when there were touches.</summary>
     private bool ProcessTouchEvents()
     {
+        if (input.touchCount > 0 && GetLastPointerEventData(kMouseLeftId) is { pointerEnter: not null } mouse)
+        {
+            // On the desktop the held left button is a touch: the hovering mouse hands its objects over to it and
+            // enters them again once the touch has ended.
+            HandlePointerExitAndEnter(mouse, null);
+        }
         for (int i = 0; i < input.touchCount; ++i)
         {
             var touch = input.GetTouch(i);
