@@ -65,6 +65,14 @@ public sealed class UiFixture<T> : IDisposable where T : BaseInputModule
         Host.Step();
     }
 
+    public void Steps(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Step();
+        }
+    }
+
     /// <summary>Plays one step per frame, then returns the log and empties it.</summary>
     public List<string> Play(params Action<SyntheticInput>[] frames)
     {
