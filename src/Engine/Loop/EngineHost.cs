@@ -69,6 +69,7 @@ public sealed class EngineHost
         Lifecycle.Reset();
         CoroutineScheduler.Reset();
         DrawList.Reset();
+        ResetUI();
         SceneRuntime.Reset();
         SceneManager.Reset();
         Bundles.BundleLoads.Reset();
@@ -81,6 +82,18 @@ public sealed class EngineHost
         PointerTouch.Reset();
         EventSystems.EventSystem.ResetStatics();
         Object.ResetInstanceIds();
+    }
+
+    private static void ResetUI()
+    {
+        Canvas.ResetStatics();
+        UI.CanvasUpdateRegistry.Reset();
+        UI.LayoutHooks.Reset();
+        UI.UIStatistics.Reset();
+        UI.Graphic.ResetStatics();
+        RectTransform.ResetStatics();
+        Shader.ResetStatics();
+        Screen.s_Dpi = 96f;
     }
 
     /// <summary>Opens the window, loads the first scene and runs the start-up methods (before and after that load).</summary>
@@ -144,8 +157,12 @@ public sealed class EngineHost
         PlayerLoop.RunUpdates();
         PlayerLoop.RunLateUpdates();
 
+        // The canvas update (layouts, then dirty graphics) runs once, before anything is drawn.
+        Canvas.SendWillRenderCanvases();
         var renderer = Backends.Renderer;
         renderer.BeginFrame(m_Settings.ClearColor);
+        // The 3D view draws here, under the UI.
+        UI.CanvasBatcher.DrawAll(renderer);
         DrawList.DrawAll(renderer);
         if (CaptureLastFrame && (Application.s_QuitRequested || m_LastFrameByCount))
         {
