@@ -81,6 +81,7 @@ public sealed class EngineHost
         Input.s_MultiTouchEnabled = true;
         PointerTouch.Reset();
         EventSystems.EventSystem.ResetStatics();
+        UI.Selectable.ResetStatics();
         Object.ResetInstanceIds();
     }
 
