@@ -82,6 +82,7 @@ public sealed class EngineHost
         PointerTouch.Reset();
         EventSystems.EventSystem.ResetStatics();
         UI.Selectable.ResetStatics();
+        Random.Reset();
         Object.ResetInstanceIds();
     }
 

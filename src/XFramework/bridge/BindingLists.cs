@@ -46,3 +46,6 @@ using KeldaEngine;
     typeof(System.Action<KeldaEngine.Bundles.AssetBundle>),
     typeof(System.Action<KeldaEngine.EventSystems.BaseEventData>),
     typeof(System.Func<float>), typeof(System.Func<double, double, double>))]
+
+// The engine's random numbers, rigid bodies and 3D view.
+[assembly: XZoQuick.ZoQuickCallHost(typeof(KeldaEngine.Random))]
