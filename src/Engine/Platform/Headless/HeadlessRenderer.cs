@@ -40,6 +40,13 @@ public sealed class HeadlessRenderer : IRenderer
     public int LastUploads { get; private set; }
 
     private int m_Uploads;
+    private readonly HeadlessTextureMirror m_Textures = new();
+
+    /// <summary>The texels of textures sent in the last finished frame (whole textures, or only their changed rectangles).</summary>
+    public long LastTexelsSent { get; private set; }
+
+    /// <summary>A texture's pixels as last sent by a drawn frame, rows from the bottom; null when it was never drawn.</summary>
+    public Color32[]? SentPixels(Texture2D texture) => m_Textures.SentPixels(texture);
 
     public void BeginFrame(Color clearColor)
     {
@@ -49,8 +56,14 @@ public sealed class HeadlessRenderer : IRenderer
         m_Uploads = 0;
     }
 
-    public void DrawQuad(Rect screenRect, Texture2D? texture, Rect uv, Color color) =>
+    public void DrawQuad(Rect screenRect, Texture2D? texture, Rect uv, Color color)
+    {
+        if (texture is not null && texture)
+        {
+            m_Textures.Send(texture);
+        }
         m_Current.Add(new DrawCall(screenRect, texture, uv, color, null, 0f));
+    }
 
     public void DrawUI(UIDrawList list)
     {
@@ -63,6 +76,10 @@ public sealed class HeadlessRenderer : IRenderer
         var vertices = list.Vertices;
         foreach (var batch in list.Batches)
         {
+            if (batch.Texture is Texture2D texture && texture)
+            {
+                m_Textures.Send(texture);
+            }
             m_CurrentUI.Add(new UIBatchCall(list.Canvas, batch, vertices.Slice(batch.VertexStart, batch.VertexCount).ToArray()));
         }
     }
@@ -78,6 +95,9 @@ public sealed class HeadlessRenderer : IRenderer
         LastFrame = m_Current;
         LastUIBatches = m_CurrentUI;
         LastUploads = m_Uploads;
+        LastTexelsSent = m_Textures.TexelsSent;
+        m_Textures.TexelsSent = 0;
+        m_Textures.ReleaseDestroyed();
         FramesDrawn++;
     }
 }

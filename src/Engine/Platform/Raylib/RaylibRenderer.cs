@@ -18,6 +18,7 @@ internal sealed class RaylibRenderer : IRenderer
     private readonly RaylibUIRenderer m_UI;
     private Font? m_Font;
     private int m_Height;
+    private Color32[] m_Staging = Array.Empty<Color32>();
 
     public RaylibRenderer(RaylibContext context)
     {
@@ -137,15 +138,28 @@ internal sealed class RaylibRenderer : IRenderer
         {
             return known.Gpu;
         }
-        var top = FlipRows(texture.Pixels, texture.width, texture.height);
         RlTexture gpu;
-        if (known.Gpu.Id != 0 && known.Gpu.Width == texture.width && known.Gpu.Height == texture.height)
+        bool sameSize = known.Gpu.Id != 0 && known.Gpu.Width == texture.width && known.Gpu.Height == texture.height;
+        if (sameSize && texture.TryGetChangeSince(known.Version, out var region))
+        {
+            // Only the changed rectangle goes up, so a texture edited a little per frame costs little per frame.
+            gpu = known.Gpu;
+            if (m_Staging.Length < region.Area)
+            {
+                m_Staging = new Color32[region.Area];
+            }
+            texture.CopyRegionTopFirst(region, m_Staging);
+            var target = new Rectangle(region.X, texture.height - region.Y - region.Height, region.Width, region.Height);
+            RL.UpdateTextureRec(gpu, target, new ReadOnlySpan<Color32>(m_Staging, 0, region.Area));
+        }
+        else if (sameSize)
         {
             gpu = known.Gpu;
-            RL.UpdateTexture(gpu, top);
+            RL.UpdateTexture(gpu, FlipRows(texture.Pixels, texture.width, texture.height));
         }
         else
         {
+            var top = FlipRows(texture.Pixels, texture.width, texture.height);
             if (known.Gpu.Id != 0)
             {
                 RL.UnloadTexture(known.Gpu);
