@@ -16,6 +16,10 @@ public static class Program
         {
             return Hello.HelloServiceCommand.Run(args);
         }
+        if (args.Length > 0 && args[0] == "upload")
+        {
+            return Upload.UploadServiceCommand.Run(args);
+        }
         if (args.Length > 0 && args[0] == "web")
         {
             return Web.WebServerCommand.Run(args);
