@@ -49,3 +49,7 @@ using KeldaEngine;
 
 // The engine's random numbers, rigid bodies and 3D view.
 [assembly: XZoQuick.ZoQuickCallHost(typeof(KeldaEngine.Random))]
+
+// Raw images with their picture extensions, and the callbacks of picture loads.
+[assembly: XZoQuick.ZoQuickCallHost(typeof(KeldaEngine.UI.RawImage))]
+[assembly: XZoQuick.HostCallZoQuick(typeof(System.Action<Texture2D>))]
