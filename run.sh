@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Set-up, then the dev servers on 127.0.0.1 (game server 9155, web server 9401, hello service 9301, content server
-# 9201 serving the demo's update package) and the game in its window.
+# 9201 serving the demo's update package, upload service 9501) and the game in its window.
 set -euo pipefail
 cd "$(dirname "$0")"
 bash tools/setup.sh
@@ -13,6 +13,9 @@ pids+=($!)
 dotnet "$dev_servers" web --port 9401 &
 pids+=($!)
 export XGAME_WEB_SERVER_PORT=9401
+dotnet "$dev_servers" upload --port 9501 &
+pids+=($!)
+export XGAME_UPLOAD_URL=http://127.0.0.1:9501/signed-url
 dotnet "$dev_servers" content --folder "$update" --ports 9201 &
 pids+=($!)
 dotnet "$dev_servers" hello --port 9301 --cdn http://127.0.0.1:9201/cdn5 --tcp 127.0.0.1:9155 --updates "$update/updates.json" &

@@ -7,6 +7,7 @@ namespace KeldaEngine.Platform.Headless;
 internal sealed class HeadlessTextureMirror
 {
     private readonly Dictionary<Texture2D, (int Version, int Width, int Height, Color32[] Pixels)> m_Sent = new(ReferenceEqualityComparer.Instance);
+    private Color32[] m_Staging = Array.Empty<Color32>();
 
     /// <summary>The texels sent since the counter was last taken.</summary>
     public long TexelsSent { get; set; }
@@ -25,7 +26,12 @@ internal sealed class HeadlessTextureMirror
         {
             region = changed;
         }
-        var rows = new Color32[region.Area];
+        // The rows are staged top first, as a window's renderer stages them for the GPU.
+        if (m_Staging.Length < region.Area)
+        {
+            m_Staging = new Color32[region.Area];
+        }
+        var rows = m_Staging;
         texture.CopyRegionTopFirst(region, rows);
         int top = texture.height - region.Y - region.Height;
         for (int row = 0; row < region.Height; row++)
