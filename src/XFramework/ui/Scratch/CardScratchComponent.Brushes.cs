@@ -33,11 +33,16 @@ public partial class CardScratchComponent
         // The crescent is the inner disc minus the outer one, both centred up-right of the point on the diagonal.
         float innerX = center.x + 17.67767f, innerY = center.y + 17.67767f;
         float outerX = center.x + 60.104076f, outerY = center.y + 60.104076f;
+        // Only texels of the inner disc can be taken, so the scan square shrinks to the disc's box (one texel of slack).
+        int minI = Math.Max(-DRAW_RADIUS_FIRST, (int)MathF.Floor(innerX - DRAW_RADIUS_SECOND - center.x) - 1);
+        int maxI = Math.Min(DRAW_RADIUS_FIRST, (int)MathF.Ceiling(innerX + DRAW_RADIUS_SECOND - center.x) + 1);
+        int minJ = Math.Max(-DRAW_RADIUS_FIRST, (int)MathF.Floor(innerY - DRAW_RADIUS_SECOND - center.y) - 1);
+        int maxJ = Math.Min(DRAW_RADIUS_FIRST, (int)MathF.Ceiling(innerY + DRAW_RADIUS_SECOND - center.y) + 1);
         int cleared = 0;
-        for (int i = -DRAW_RADIUS_FIRST; i <= DRAW_RADIUS_FIRST; i++)
+        for (int i = minI; i <= maxI; i++)
         {
             int x = (int)MathF.Floor(center.x + i);
-            for (int j = -DRAW_RADIUS_FIRST; j <= DRAW_RADIUS_FIRST; j++)
+            for (int j = minJ; j <= maxJ; j++)
             {
                 int y = (int)MathF.Floor(center.y + j);
                 if (SquaredDistance(x, y, innerX, innerY) <= DRAW_RADIUS_SECOND * DRAW_RADIUS_SECOND
@@ -83,20 +88,20 @@ public partial class CardScratchComponent
         SetCoinState(upRight ? _curCoinState - 1 : _curCoinState + 1);
 
         int cleared = 0;
-        for (int x = minX; x <= maxX; x++)
+        for (int x = Math.Max(minX, 0); x <= Math.Min(maxX, _newTexture!.width - 1); x++)
         {
-            for (int y = minY; y <= maxY; y++)
+            // The four strips leave one run of rows in each column: only those are looked at.
+            float low = float.NegativeInfinity, high = float.PositiveInfinity;
+            for (int s = 0; s < 4; s++)
             {
-                if (MathF.Abs(u.y * (x - last.x) - u.x * (y - last.y)) >= _height)
-                {
-                    continue;
-                }
-                bool between = true;
-                for (int s = 0; s < 4 && between; s++)
-                {
-                    between = lowest[s] + slopes[s] * x <= y && y <= highest[s] + slopes[s] * x;
-                }
-                if (between && Clear(x, y, grainy: true))
+                low = Math.Max(low, lowest[s] + slopes[s] * x);
+                high = Math.Min(high, highest[s] + slopes[s] * x);
+            }
+            int fromY = Math.Max(Math.Max(minY, 0), (int)MathF.Ceiling(low) - 1);
+            int toY = Math.Min(Math.Min(maxY, _newTexture.height - 1), (int)MathF.Floor(high) + 1);
+            for (int y = fromY; y <= toY; y++)
+            {
+                if (MathF.Abs(u.y * (x - last.x) - u.x * (y - last.y)) < _height && InStrips(slopes, lowest, highest, x, y) && Clear(x, y, grainy: true))
                 {
                     cleared++;
                 }
@@ -139,6 +144,19 @@ public partial class CardScratchComponent
         colour.a = 0f;
         _pixelCache[index] = colour;
         _newTexture.SetPixel(x, y, colour);
+        return true;
+    }
+
+    // The exact test per texel, so rounding at a run's ends takes the same texels as testing every row would.
+    private static bool InStrips(ReadOnlySpan<float> slopes, ReadOnlySpan<float> lowest, ReadOnlySpan<float> highest, int x, int y)
+    {
+        for (int s = 0; s < 4; s++)
+        {
+            if (!(lowest[s] + slopes[s] * x <= y && y <= highest[s] + slopes[s] * x))
+            {
+                return false;
+            }
+        }
         return true;
     }
 
