@@ -5,5 +5,14 @@ namespace Bench;
 /// <summary>Runs the benchmarks chosen on the command line.</summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        // The UI frame figures come from a measured window run, not from BenchmarkDotNet.
+        if (args.Length > 0 && args[0] == "ui-frames")
+        {
+            Engine.UIFrames.Run();
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

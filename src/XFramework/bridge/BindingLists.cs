@@ -15,14 +15,15 @@ using KeldaEngine;
     typeof(Vector2), typeof(Vector3), typeof(Vector4), typeof(Quaternion), typeof(Color), typeof(Bounds), typeof(Ray), typeof(Ray2D),
     typeof(Time), typeof(Screen), typeof(Mathf), typeof(Debug), typeof(Texture2D), typeof(TextAsset), typeof(Rect),
     typeof(KeldaEngine.SceneManagement.SceneManager),
-    typeof(KeldaEngine.Rendering.Drawable), typeof(KeldaEngine.Rendering.Label), typeof(KeldaEngine.Rendering.Panel),
-    typeof(KeldaEngine.Rendering.Picture),
+    typeof(KeldaEngine.Rendering.Drawable), typeof(KeldaEngine.Rendering.Label),
     typeof(AudioSource), typeof(AudioClip), typeof(AudioListener), typeof(RectTransform), typeof(Renderer), typeof(Material),
     typeof(Animator), typeof(AnimatorOverrideController), typeof(AnimationClip), typeof(PolygonCollider2D),
     typeof(ParticleSystem), typeof(KeldaEngine.Skeletal.SkeletonDisplay),
     typeof(KeldaEngine.UI.Graphic), typeof(KeldaEngine.UI.Image), typeof(KeldaEngine.UI.Button),
     typeof(KeldaEngine.EventSystems.EventSystem), typeof(KeldaEngine.EventSystems.StandaloneInputModule),
     typeof(KeldaEngine.EventSystems.EventTriggerType), typeof(TouchPhase),
+    typeof(Canvas), typeof(CanvasGroup), typeof(RenderMode), typeof(RenderTexture), typeof(KeldaEngine.Rendering.SortingGroup),
+    typeof(KeldaEngine.UI.CanvasScaler), typeof(KeldaEngine.UI.CanvasScaler.ScaleMode), typeof(KeldaEngine.UI.CanvasScaler.ScreenMatchMode),
     typeof(AndroidSide.AndroidJavaClass), typeof(AndroidSide.Sdk.AnalyticsSDK), typeof(AndroidSide.Sdk.AutoTrackEventType))]
 
 // The framework's own types that exist so far and live in files of other subsystems; a type that carries

@@ -5,6 +5,7 @@ local Web = {}
 
 local Engine = CS.KeldaEngine
 local Rendering = CS.KeldaEngine.Rendering
+local Screen = require "Games.Demo.Screen"
 
 Web.Host = "127.0.0.1"
 Web.Tag = "demo-web"
@@ -73,9 +74,8 @@ function Web.ShowPicture()
             return
         end
         local r = Web.PictureRect
-        local picture = Engine.GameObject("Web Picture"):AddComponent(typeof(Rendering.Picture))
+        local picture = Screen.Add("Web Picture", typeof(CS.KeldaEngine.UI.RawImage), r.x, r.y, r.width, r.height)
         picture.texture = texture
-        picture.rect = Engine.Rect(r.x, r.y, r.width, r.height)
         print("[demo] web picture " .. texture.width .. "x" .. texture.height)
     end
     CS.Framework.NetWork.Download.CallCSAsyncDownload():DownloadImage(url, urlMd5)

@@ -62,6 +62,8 @@ internal sealed unsafe class RaylibUIRenderer
         int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
         var mvp = Raymath.MatrixOrtho(0, width, 0, height, -1000, 1000);
         Rlgl.EnableVertexArray(gpu.Vao);
+        // UI quads wind either way (mirrored graphics too): nothing is culled.
+        Rlgl.DisableBackfaceCulling();
         GpuShader? current = null;
         try
         {
@@ -95,6 +97,7 @@ internal sealed unsafe class RaylibUIRenderer
             Rlgl.DisableTexture();
             Rlgl.DisableShader();
             Rlgl.DisableVertexArray();
+            Rlgl.EnableBackfaceCulling();
         }
     }
 
