@@ -96,7 +96,8 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 
     private void Set(bool value, bool sendCallback)
     {
-        if (m_IsOn == value)
+        bool old = m_IsOn;
+        if (old == value)
         {
             return;
         }
@@ -110,7 +111,8 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
             }
         }
         PlayEffect(toggleTransition == ToggleTransition.None);
-        if (sendCallback)
+        // A group that kept the toggle on changed nothing to tell.
+        if (sendCallback && m_IsOn != old)
         {
             onValueChanged.Invoke(m_IsOn);
         }

@@ -31,6 +31,8 @@ public sealed class WidgetScene : IDisposable
 
     public void Step(double seconds = 0.02) => Engine.Step(seconds);
 
+    public void Steps(int frames) => Engine.Steps(frames);
+
     /// <summary>Plays one step per frame.</summary>
     public void Play(params Action<SyntheticInput>[] frames)
     {
