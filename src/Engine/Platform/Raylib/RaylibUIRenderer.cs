@@ -16,6 +16,8 @@ internal sealed unsafe class RaylibUIRenderer
     private const int PositionAttribute = 0;
     private const int TexCoordAttribute = 1;
     private const int ColorAttribute = 3;
+    // Raylib binds "vertexTexCoord2" here.
+    private const int TexCoord2Attribute = 5;
 
     private sealed class GpuList
     {
@@ -62,6 +64,8 @@ internal sealed unsafe class RaylibUIRenderer
         int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
         var mvp = Raymath.MatrixOrtho(0, width, 0, height, -1000, 1000);
         Rlgl.EnableVertexArray(gpu.Vao);
+        // UI quads wind either way (mirrored graphics too): nothing is culled.
+        Rlgl.DisableBackfaceCulling();
         GpuShader? current = null;
         try
         {
@@ -95,6 +99,7 @@ internal sealed unsafe class RaylibUIRenderer
             Rlgl.DisableTexture();
             Rlgl.DisableShader();
             Rlgl.DisableVertexArray();
+            Rlgl.EnableBackfaceCulling();
         }
     }
 
@@ -122,6 +127,8 @@ internal sealed unsafe class RaylibUIRenderer
             Rlgl.EnableVertexAttribute(TexCoordAttribute);
             Rlgl.SetVertexAttribute(ColorAttribute, 4, GlUnsignedByte, true, UIRenderVertex.Size, 20);
             Rlgl.EnableVertexAttribute(ColorAttribute);
+            Rlgl.SetVertexAttribute(TexCoord2Attribute, 2, GlFloat, false, UIRenderVertex.Size, 24);
+            Rlgl.EnableVertexAttribute(TexCoord2Attribute);
             Rlgl.DisableVertexArray();
             gpu.LayoutVersion = list.LayoutVersion;
             list.MarkUploaded();
