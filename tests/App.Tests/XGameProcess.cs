@@ -7,7 +7,8 @@ internal static class XGameProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(IEnumerable<string> args, bool withDisplay = true, int timeoutSeconds = 60, IReadOnlyDictionary<string, string>? environment = null)
+    public static Result Run(IEnumerable<string> args, bool withDisplay = true, int timeoutSeconds = 60, IReadOnlyDictionary<string, string>? environment = null,
+        Action<string>? onOutputLine = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -37,7 +38,7 @@ internal static class XGameProcess
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
         using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
+        var output = onOutputLine is null ? process.StandardOutput.ReadToEndAsync() : ReadLines(process.StandardOutput, onOutputLine);
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
         {
@@ -45,6 +46,18 @@ internal static class XGameProcess
             throw new TimeoutException("XGame did not finish within " + timeoutSeconds + " s.");
         }
         return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    // Reads the output line by line, handing each line over as it comes, and answers the whole output at the end.
+    private static async Task<string> ReadLines(StreamReader reader, Action<string> onLine)
+    {
+        var all = new System.Text.StringBuilder();
+        for (string? line = await reader.ReadLineAsync(); line is not null; line = await reader.ReadLineAsync())
+        {
+            all.AppendLine(line);
+            onLine(line);
+        }
+        return all.ToString();
     }
 
     private static readonly string[] PeerSettings = ["XGAME_GAME_SERVER_PORT", "XGAME_WEB_SERVER_PORT", "XGAME_HELLO_URL"];

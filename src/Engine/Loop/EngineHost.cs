@@ -62,6 +62,8 @@ public sealed class EngineHost
         RequestedExitCode = 0;
         Networking.HTTPManager.Reset();
         Texture2D.ResetShared();
+        Font.ResetStatics();
+        UI.Text.ResetStatics();
         LogStream.Reset();
         Time.Reset(clock ?? new StopwatchClock());
         Application.Reset(settings);

@@ -154,6 +154,7 @@ internal sealed class CanvasDrawState
         var positions = mesh.m_Vertices;
         var colors = mesh.m_Colors;
         var uvs = mesh.m_Uv0;
+        var uvs1 = mesh.m_Uv1;
         var triangles = mesh.m_Triangles;
         var target = List.m_Vertices;
         int at = e.VertexStart;
@@ -165,12 +166,13 @@ internal sealed class CanvasDrawState
             int index = triangles[i];
             var p = m.MultiplyPoint(positions[index]);
             var uv = index < uvs.Count ? uvs[index] : Vector4.zero;
+            var uv1 = index < uvs1.Count ? uvs1[index] : Vector4.zero;
             var c = index < colors.Count ? colors[index] : new Color32(255, 255, 255, 255);
             if (tinted)
             {
                 c = new Color32(Scale(c.r, tr), Scale(c.g, tg), Scale(c.b, tb), Scale(c.a, ta));
             }
-            target[at + i] = new UIRenderVertex { x = p.x, y = p.y, z = 0f, u = uv.x, v = uv.y, color = c };
+            target[at + i] = new UIRenderVertex { x = p.x, y = p.y, z = 0f, u = uv.x, v = uv.y, color = c, u1 = uv1.x, v1 = uv1.y };
         }
         List.MarkDirty(e.VertexStart, e.VertexStart + e.VertexCount);
     }

@@ -24,6 +24,7 @@ using KeldaEngine;
     typeof(KeldaEngine.EventSystems.EventTriggerType), typeof(TouchPhase),
     typeof(Canvas), typeof(CanvasGroup), typeof(RenderMode), typeof(RenderTexture), typeof(KeldaEngine.Rendering.SortingGroup),
     typeof(KeldaEngine.UI.CanvasScaler), typeof(KeldaEngine.UI.CanvasScaler.ScaleMode), typeof(KeldaEngine.UI.CanvasScaler.ScreenMatchMode),
+    typeof(KeldaEngine.UI.GraphicRaycaster), typeof(KeldaEngine.UI.InputField), typeof(KeldaEngine.UI.Slider),
     typeof(AndroidSide.AndroidJavaClass), typeof(AndroidSide.Sdk.AnalyticsSDK), typeof(AndroidSide.Sdk.AutoTrackEventType))]
 
 // The framework's own types that exist so far and live in files of other subsystems; a type that carries
@@ -45,7 +46,7 @@ using KeldaEngine;
     typeof(System.Action<XZoQuick.ZoQuickTable, string, object, object, object>), typeof(System.Action<XZoQuick.ZoQuickTable, int>),
     typeof(System.Action<int, Transform>), typeof(System.Action<GameObject>), typeof(System.Action<int, GameObject>),
     typeof(System.Action<KeldaEngine.Bundles.AssetBundle>),
-    typeof(System.Action<KeldaEngine.EventSystems.BaseEventData>),
+    typeof(System.Action<KeldaEngine.EventSystems.BaseEventData>), typeof(System.Action<int, bool>),
     typeof(System.Func<float>), typeof(System.Func<double, double, double>))]
 
 // The engine's random numbers, rigid bodies and 3D view.

@@ -16,7 +16,7 @@ internal sealed class RaylibRenderer : IRenderer
     private readonly Dictionary<Texture, int> m_Samplers = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, RenderTexture2D> m_RenderTextures = new(ReferenceEqualityComparer.Instance);
     private readonly RaylibUIRenderer m_UI;
-    private Font? m_Font;
+    private Raylib_cs.Font? m_Font;
     private int m_Height;
     private Color32[] m_Staging = Array.Empty<Color32>();
 
@@ -213,7 +213,7 @@ internal sealed class RaylibRenderer : IRenderer
         }
     }
 
-    private static Font LoadFont()
+    private static Raylib_cs.Font LoadFont()
     {
         if (File.Exists(FontFile))
         {

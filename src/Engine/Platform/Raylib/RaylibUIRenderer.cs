@@ -16,6 +16,8 @@ internal sealed unsafe class RaylibUIRenderer
     private const int PositionAttribute = 0;
     private const int TexCoordAttribute = 1;
     private const int ColorAttribute = 3;
+    // Raylib binds "vertexTexCoord2" here.
+    private const int TexCoord2Attribute = 5;
 
     private sealed class GpuList
     {
@@ -125,6 +127,8 @@ internal sealed unsafe class RaylibUIRenderer
             Rlgl.EnableVertexAttribute(TexCoordAttribute);
             Rlgl.SetVertexAttribute(ColorAttribute, 4, GlUnsignedByte, true, UIRenderVertex.Size, 20);
             Rlgl.EnableVertexAttribute(ColorAttribute);
+            Rlgl.SetVertexAttribute(TexCoord2Attribute, 2, GlFloat, false, UIRenderVertex.Size, 24);
+            Rlgl.EnableVertexAttribute(TexCoord2Attribute);
             Rlgl.DisableVertexArray();
             gpu.LayoutVersion = list.LayoutVersion;
             list.MarkUploaded();

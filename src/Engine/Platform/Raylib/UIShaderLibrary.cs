@@ -13,12 +13,15 @@ public static class UIShaderLibrary
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        out vec2 fragTexCoord2;
         void main()
         {
             fragTexCoord = vertexTexCoord;
+            fragTexCoord2 = vertexTexCoord2;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -57,10 +60,61 @@ public static class UIShaderLibrary
         }
         """;
 
+    // Text with inline pictures: a vertex with a second texture coordinate draws the picture atlas "_EmojiTex"
+    // there (tinted by the vertex colour's alpha only); every other vertex draws the glyph atlas.
+    private const string EmojiFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec2 fragTexCoord2;
+        uniform sampler2D texture0;
+        uniform sampler2D _EmojiTex;
+        uniform vec4 _Color;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c;
+            if (fragTexCoord2.x > 0.0 || fragTexCoord2.y > 0.0)
+                c = texture(_EmojiTex, fragTexCoord2) * vec4(1.0, 1.0, 1.0, fragColor.a * _Color.a);
+            else
+                c = texture(texture0, fragTexCoord) * fragColor * _Color;
+            if (c.a <= 0.001) discard;
+            finalColor = c;
+        }
+        """;
+
+    // The tutorial overlay: darkens everything but a hole. "_MaskType" 0 is a circle "_Origin" (centre x, y,
+    // radius), 1 a rectangle (x1, y1, x2, y2); both in canvas units, which "_CanvasRect" (screen x and y of the
+    // canvas's pivot, pixels per canvas unit) maps the fragment's window position into.
+    private const string GuideMaskFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 _Color;
+        uniform float _MaskType;
+        uniform vec4 _Origin;
+        uniform vec4 _CanvasRect;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor * _Color;
+            float scale = _CanvasRect.z > 0.0 ? _CanvasRect.z : 1.0;
+            vec2 p = (gl_FragCoord.xy - _CanvasRect.xy) / scale;
+            bool hole = _MaskType < 0.5
+                ? distance(p, _Origin.xy) < _Origin.z
+                : (p.x >= _Origin.x && p.x <= _Origin.z && p.y >= _Origin.y && p.y <= _Origin.w);
+            if (hole || c.a <= 0.001) discard;
+            finalColor = c;
+        }
+        """;
+
     private static readonly Dictionary<string, string> s_Fragments = new(StringComparer.Ordinal)
     {
         [Shader.DefaultUIName] = DefaultFragment,
         ["UI/Grayscale"] = GrayscaleFragment,
+        ["UI/Emoji"] = EmojiFragment,
+        ["UI/GuideMask"] = GuideMaskFragment,
     };
 
     /// <summary>Adds (or replaces) the fragment stage of a named UI shader.</summary>
