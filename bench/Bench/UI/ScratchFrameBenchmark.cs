@@ -10,8 +10,9 @@ namespace Bench.UI;
 /// <summary>
 /// Frames of scratching a 512x512 card along a drag (band, crescent, the area coverage check and the texture sent
 /// to the renderer, which takes only the changed rectangle), against frames that send the whole card without
-/// scratching. Each operation is 64 frames on a fresh cover; the headless renderer copies what is sent as a
-/// window's renderer hands it to the GPU, rows flipped.
+/// scratching. Each operation is 64 frames on a fresh cover. This one draws on the headless back end, whose
+/// renderer copies what is sent as a window's renderer stages it for the GPU; <see cref="ScratchWindowBenchmark"/>
+/// draws in a Raylib window (run it under a display: xvfb-run).
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
@@ -22,7 +23,7 @@ public class ScratchFrameBenchmark
 
     private readonly ManualClock _clock = new();
     private EngineHost _host = null!;
-    private HeadlessRenderer _renderer = null!;
+    private KeldaEngine.Platform.IRenderer _renderer = null!;
     private CardScratchComponent _card = null!;
     private Texture2D _whole = null!;
     private Color32[] _cover = null!;
@@ -31,9 +32,9 @@ public class ScratchFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = new EngineHost(HeadlessBackends.Create(_clock));
+        _host = new EngineHost(CreateBackends(_clock));
         _host.Start();
-        _renderer = (HeadlessRenderer)_host.Backends.Renderer;
+        _renderer = _host.Backends.Renderer;
         KeldaEngine.Random.InitState(11);
         var camera = new GameObject(CardScratchComponent.UICameraName).AddComponent<Camera>();
         camera.orthographicSize = Screen.height / 2f;
@@ -63,7 +64,14 @@ public class ScratchFrameBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => EngineHost.ResetStatics();
+    public void Cleanup()
+    {
+        _host.Shutdown();
+        EngineHost.ResetStatics();
+    }
+
+    /// <summary>The back ends drawn on.</summary>
+    protected virtual KeldaEngine.Platform.EngineBackends CreateBackends(ManualClock clock) => HeadlessBackends.Create(clock);
 
     [IterationSetup]
     public void FreshCover()
@@ -84,6 +92,18 @@ public class ScratchFrameBenchmark
         {
             _whole.SetPixels32(_cover);
             _whole.Apply();
+            sent += Draw(_whole);
+        }
+        return sent;
+    }
+
+    [Benchmark(Description = "64 frames drawing the card unchanged (the frame's own cost)")]
+    [InvocationCount(1)]
+    public long UnchangedFrames()
+    {
+        long sent = 0;
+        for (int i = 0; i < Frames; i++)
+        {
             sent += Draw(_whole);
         }
         return sent;
@@ -110,9 +130,22 @@ public class ScratchFrameBenchmark
         _renderer.BeginFrame(Color.black);
         _renderer.DrawQuad(new Rect(0, 0, Size, Size), texture, new Rect(0, 0, 1, 1), Color.white);
         _renderer.EndFrame();
-        return _renderer.LastTexelsSent;
+        return _renderer is HeadlessRenderer headless ? headless.LastTexelsSent : 0;
     }
 
     private static PointerEventData At(Vector2 texel) =>
         new(null!) { position = new Vector2(texel.x - Size / 2 + Screen.width / 2f, texel.y - Size / 2 + Screen.height / 2f) };
+}
+
+/// <summary>The same frames drawn in a Raylib window, where the texture goes to the GPU (needs a display).</summary>
+public class ScratchWindowBenchmark : ScratchFrameBenchmark
+{
+    protected override KeldaEngine.Platform.EngineBackends CreateBackends(ManualClock clock)
+    {
+        if (!KeldaEngine.Platform.Raylib.RaylibBackends.HasDisplay())
+        {
+            throw new InvalidOperationException("The window benchmark needs a display: run it under xvfb-run.");
+        }
+        return KeldaEngine.Platform.Raylib.RaylibBackends.Create();
+    }
 }

@@ -45,6 +45,8 @@ function Main.StartGame()
     require("Games.Demo.Sounds").Start()
     require("Games.Demo.Web").Start()
     require("Games.Demo.Widgets").Show()
+    require("Games.Demo.ScratchCard").Start()
+    require("Games.Demo.Upload").Start()
 end
 
 function Main.OnApplicationPause()
