@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace App.Tests;
 
 /// <summary>The real window's input: a pointer moved and pressed by the X server reaches a button of the demo.</summary>
+[Collection(XPointerCollection.Name)]
 public sealed class DemoPointerTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "xgame-pointer-" + Guid.NewGuid().ToString("N"));

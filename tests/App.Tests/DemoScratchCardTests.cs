@@ -2,7 +2,15 @@ using System.Diagnostics;
 
 namespace App.Tests;
 
+/// <summary>The X pointer is one for the whole display, so the tests that move it run alone.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class XPointerCollection
+{
+    public const string Name = "X pointer";
+}
+
 /// <summary>The demo's scratch card in the real window: a drag of the X pointer across it clears its prize fields.</summary>
+[Collection(XPointerCollection.Name)]
 public sealed class DemoScratchCardTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "xgame-scratch-" + Guid.NewGuid().ToString("N"));
@@ -35,8 +43,8 @@ public sealed class DemoScratchCardTests : IDisposable
         Assert.Contains("[demo] scratch card: prizes found: ", result.Output);
     }
 
-    // The card spans 410..590 across and 135..255 up from the bottom-left corner of the 1280 x 720 window, so
-    // 465..585 from the top; the drag sweeps it row by row, three times.
+    // The card spans 870..1050 across and 305..395 up from the bottom-left corner of the 1280 x 720 window, so
+    // 325..415 from the top; the drag sweeps it row by row, three times.
     private static void Scratch()
     {
         string? window = null;
@@ -46,14 +54,14 @@ public sealed class DemoScratchCardTests : IDisposable
             Thread.Sleep(50);
         }
         Assert.False(string.IsNullOrEmpty(window), "no XGame window");
-        Xdotool("mousemove", "--window", window!, "415", "470");
+        Xdotool("mousemove", "--window", window!, "875", "330");
         Thread.Sleep(200);
         Xdotool("mousedown", "1");
         for (int pass = 0; pass < 3; pass++)
         {
-            for (int y = 470; y <= 580; y += 10)
+            for (int y = 330; y <= 410; y += 10)
             {
-                for (int x = 415; x <= 585; x += 17)
+                for (int x = 875; x <= 1045; x += 17)
                 {
                     Xdotool("mousemove", "--window", window!, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
                     Thread.Sleep(8);

@@ -7,11 +7,11 @@ local UI = CS.KeldaEngine.UI
 local Rendering = CS.KeldaEngine.Rendering
 local MediaCanvas = require "Games.Demo.MediaCanvas"
 
--- Screen pixels with the origin at the bottom-left corner: below the title, between the start scene's pictures.
-ScratchCard.Center = { x = 500, y = 195 }
-ScratchCard.Size = { width = 180, height = 120 }
-ScratchCard.Fields = { -58, 0, 58 }
-ScratchCard.FieldSize = 50
+-- Screen pixels with the origin at the bottom-left corner: right of the title, under the carousel.
+ScratchCard.Center = { x = 960, y = 350 }
+ScratchCard.Size = { width = 180, height = 90 }
+ScratchCard.Fields = { -56, 0, 56 }
+ScratchCard.FieldSize = 44
 
 local status
 local cleared = {}
