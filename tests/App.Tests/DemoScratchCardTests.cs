@@ -43,8 +43,8 @@ public sealed class DemoScratchCardTests : IDisposable
         Assert.Contains("[demo] scratch card: prizes found: ", result.Output);
     }
 
-    // The card spans 870..1050 across and 305..395 up from the bottom-left corner of the 1280 x 720 window, so
-    // 325..415 from the top; the drag sweeps it row by row, three times.
+    // The card spans 870..1050 across and 310..390 up from the bottom-left corner of the 1280 x 720 window, so
+    // 330..410 from the top; the drag sweeps it row by row, three times.
     private static void Scratch()
     {
         string? window = null;
@@ -54,12 +54,12 @@ public sealed class DemoScratchCardTests : IDisposable
             Thread.Sleep(50);
         }
         Assert.False(string.IsNullOrEmpty(window), "no XGame window");
-        Xdotool("mousemove", "--window", window!, "875", "330");
+        Xdotool("mousemove", "--window", window!, "875", "335");
         Thread.Sleep(200);
         Xdotool("mousedown", "1");
         for (int pass = 0; pass < 3; pass++)
         {
-            for (int y = 330; y <= 410; y += 10)
+            for (int y = 335; y <= 405; y += 10)
             {
                 for (int x = 875; x <= 1045; x += 17)
                 {

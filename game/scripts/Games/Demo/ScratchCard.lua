@@ -9,7 +9,7 @@ local MediaCanvas = require "Games.Demo.MediaCanvas"
 
 -- Screen pixels with the origin at the bottom-left corner: right of the title, under the carousel.
 ScratchCard.Center = { x = 960, y = 350 }
-ScratchCard.Size = { width = 180, height = 90 }
+ScratchCard.Size = { width = 180, height = 80 }
 ScratchCard.Fields = { -56, 0, 56 }
 ScratchCard.FieldSize = 44
 
@@ -49,7 +49,7 @@ function ScratchCard.Start()
 
     status = Engine.GameObject("Scratch Status"):AddComponent(typeof(Rendering.Label))
     status.fontSize = 16
-    status.position = Engine.Vector2(c.x - s.width / 2, c.y + s.height / 2 + 24)
+    status.position = Engine.Vector2(c.x - s.width / 2, c.y + s.height / 2 + 16)
     status.color = Engine.Color.white
     show("scratch the card")
 

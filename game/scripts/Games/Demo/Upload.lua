@@ -75,7 +75,7 @@ function Upload.Start()
 
     local service = CS.System.Environment.GetEnvironmentVariable("XGAME_UPLOAD_URL")
     if service == nil or service == "" then
-        show("no upload service configured")
+        show("no upload service")
         return
     end
     XFramework.Messager:AddListener("UploadImage_Progress", function(fraction)
