@@ -49,6 +49,9 @@ function Main.StartGame()
     require("Games.Demo.Dice").Start()
     require("Games.Demo.Effects").Start()
     require("Games.Demo.TextShow").Start()
+    require("Games.Demo.Widgets").Show()
+    require("Games.Demo.ScratchCard").Start()
+    require("Games.Demo.Upload").Start()
 end
 
 function Main.OnApplicationPause()

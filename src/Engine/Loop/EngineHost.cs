@@ -92,6 +92,9 @@ public sealed class EngineHost
         Random.Reset();
         Dynamics.PhysicsWorld.Reset();
         Rendering3D.SceneView3D.Reset();
+        PointerTouch.Reset();
+        EventSystems.EventSystem.ResetStatics();
+        UI.Selectable.ResetStatics();
         Object.ResetInstanceIds();
     }
 
@@ -158,6 +161,7 @@ public sealed class EngineHost
         }
         Backends.Input.Poll();
         Input.AdvanceFrame();
+        PointerTouch.Update(Backends.Input);
 
         PlayerLoop.BeginFrame();
         Audio.AudioSystem.Advance(Time.unscaledDeltaTime);
