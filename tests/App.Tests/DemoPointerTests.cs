@@ -2,7 +2,15 @@ using System.Diagnostics;
 
 namespace App.Tests;
 
+/// <summary>The pointer is the X server's one: no other window may come up over the demo's while it clicks.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class PointerCollection
+{
+    public const string Name = "X pointer";
+}
+
 /// <summary>The real window's input: a pointer moved and pressed by the X server reaches a button of the demo.</summary>
+[Collection(PointerCollection.Name)]
 public sealed class DemoPointerTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "xgame-pointer-" + Guid.NewGuid().ToString("N"));
