@@ -44,6 +44,7 @@ function Main.StartGame()
     require("Games.Demo.Showcase").Start()
     require("Games.Demo.Sounds").Start()
     require("Games.Demo.Web").Start()
+    require("Games.Demo.TextShow").Start()
     require("Games.Demo.Widgets").Show()
 end
 

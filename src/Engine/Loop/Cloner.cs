@@ -79,6 +79,13 @@ internal static class Cloner
             }
         }
 
+        if (t is RectTransform rt)
+        {
+            // Placed under a parent by its local pose, the copy keeps its anchored position against the new parent;
+            // placed by its world pose, it keeps where it is.
+            rt.Recalculate(shiftToKeepAnchoredPosition: parent is not null && !worldSpace && pose is null, notify: false);
+        }
+
         foreach (var (_, to) in order)
         {
             if (to is MonoBehaviour b)

@@ -15,8 +15,7 @@ using KeldaEngine;
     typeof(Vector2), typeof(Vector3), typeof(Vector4), typeof(Quaternion), typeof(Color), typeof(Bounds), typeof(Ray), typeof(Ray2D),
     typeof(Time), typeof(Screen), typeof(Mathf), typeof(Debug), typeof(Texture2D), typeof(TextAsset), typeof(Rect),
     typeof(KeldaEngine.SceneManagement.SceneManager),
-    typeof(KeldaEngine.Rendering.Drawable), typeof(KeldaEngine.Rendering.Label), typeof(KeldaEngine.Rendering.Panel),
-    typeof(KeldaEngine.Rendering.Picture),
+    typeof(KeldaEngine.Rendering.Drawable),
     typeof(AudioSource), typeof(AudioClip), typeof(AudioListener), typeof(RectTransform), typeof(Renderer), typeof(Material),
     typeof(Animator), typeof(AnimatorOverrideController), typeof(AnimationClip), typeof(PolygonCollider2D),
     typeof(ParticleSystem), typeof(KeldaEngine.Skeletal.SkeletonDisplay),
@@ -24,7 +23,24 @@ using KeldaEngine;
     typeof(KeldaEngine.EventSystems.EventSystem), typeof(KeldaEngine.EventSystems.StandaloneInputModule),
     typeof(KeldaEngine.EventSystems.EventTriggerType), typeof(TouchPhase),
     typeof(KeldaEngine.UI.GraphicRaycaster), typeof(KeldaEngine.UI.InputField), typeof(KeldaEngine.UI.Slider),
+    typeof(Canvas), typeof(CanvasGroup), typeof(RenderMode), typeof(RenderTexture), typeof(KeldaEngine.Rendering.SortingGroup),
+    typeof(KeldaEngine.UI.CanvasScaler), typeof(KeldaEngine.UI.CanvasScaler.ScaleMode), typeof(KeldaEngine.UI.CanvasScaler.ScreenMatchMode),
     typeof(AndroidSide.AndroidJavaClass), typeof(AndroidSide.Sdk.AnalyticsSDK), typeof(AndroidSide.Sdk.AutoTrackEventType))]
+
+// Text: fonts and the text generator, the UI text and its effects, the rich mesh text package and the
+// per-character text animation package.
+[assembly: XZoQuick.ZoQuickCallHost(
+    typeof(Font), typeof(FontStyle), typeof(TextAnchor), typeof(HorizontalWrapMode), typeof(VerticalWrapMode),
+    typeof(TextGenerator), typeof(TextGenerationSettings), typeof(KeldaEngine.UI.Text), typeof(KeldaEngine.UI.Shadow),
+    typeof(KeldaEngine.UI.Outline),
+    typeof(KeldaEngine.RichMesh.RichMeshText), typeof(KeldaEngine.RichMesh.RichMeshInputField),
+    typeof(KeldaEngine.RichMesh.RichMeshAlignment), typeof(KeldaEngine.RichMesh.RichMeshGradient),
+    typeof(KeldaEngine.CharMotion.CharMotionCharacter), typeof(KeldaEngine.CharMotion.CharMotionSequence),
+    typeof(KeldaEngine.CharMotion.CharMotionWait), typeof(KeldaEngine.CharMotion.CharMotionText),
+    typeof(KeldaEngine.CharMotion.CharMotionExtensions), typeof(KeldaEngine.CharMotion.FadeModifier),
+    typeof(KeldaEngine.CharMotion.ScaleModifier), typeof(KeldaEngine.CharMotion.WaveModifier),
+    typeof(KeldaEngine.CharMotion.ShakeModifier), typeof(KeldaEngine.CharMotion.ColorModifier),
+    typeof(KeldaEngine.CharMotion.TypewriterModifier))]
 
 // The framework's own types that exist so far and live in files of other subsystems; a type that carries
 // [ZoQuickCallHost] itself needs no line here.

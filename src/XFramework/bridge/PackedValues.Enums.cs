@@ -7,7 +7,10 @@ internal static partial class PackedValues
     /// touch phase, camera clear flags and type, force modes, screen orientation, canvas-scaler modes and UI
     /// event-trigger type, and the analytics, text-mesh and chat enumerations join this list as those layers add them.
     /// </summary>
-    internal static readonly List<Type> PackedEnums = new();
+    internal static readonly List<Type> PackedEnums = new()
+    {
+        typeof(KeldaEngine.RichMesh.RichMeshAlignment),
+    };
 
     private static void RegisterEnums(ObjectTranslator translator)
     {

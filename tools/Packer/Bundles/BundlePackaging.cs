@@ -98,11 +98,11 @@ public static partial class BundlePackaging
             {
                 throw new InvalidOperationException("The asset " + name + " of " + bundle + " has the unknown type " + type + ".");
             }
-            yield return new BundleWriter.Asset(name, type, Payload(type, name, file, bytes, image));
+            yield return new BundleWriter.Asset(name, type, Payload(type, name, file, bytes, image, asset));
         }
     }
 
-    private static byte[] Payload(string type, string name, string file, byte[] bytes, bool image)
+    private static byte[] Payload(string type, string name, string file, byte[] bytes, bool image, JObject asset)
     {
         switch (type)
         {
@@ -111,8 +111,25 @@ public static partial class BundlePackaging
             case "Texture2D" or "TextAsset" or "AudioClip":
                 return bytes;
             case "Sprite" when image:
-                // A picture that is also its own sprite: the whole texture of the same name.
-                return Encoding.UTF8.GetBytes(new JObject { ["texture"] = name }.ToString(Formatting.None));
+                // A picture that is also its own sprite: the whole texture of the same name, with the description's
+                // border (left, bottom, right, top), pivot and pixels per unit when it gives them.
+                var sprite = new JObject { ["texture"] = name };
+                foreach (var (key, count) in new[] { ("border", 4), ("pivot", 2), ("rect", 4) })
+                {
+                    if (asset[key] is JArray numbers)
+                    {
+                        if (numbers.Count != count || numbers.Any(n => n.Type is not (JTokenType.Integer or JTokenType.Float)))
+                        {
+                            throw new InvalidOperationException("The sprite " + name + " gives a " + key + " that is not " + count + " numbers.");
+                        }
+                        sprite[key] = numbers;
+                    }
+                }
+                if (asset["pixelsPerUnit"] is { Type: JTokenType.Integer or JTokenType.Float } ppu)
+                {
+                    sprite["pixelsPerUnit"] = ppu;
+                }
+                return Encoding.UTF8.GetBytes(sprite.ToString(Formatting.None));
             default:
                 ReadJson(bytes, file);
                 return bytes;
