@@ -36,7 +36,7 @@ public sealed class DemoPointerTests : IDisposable
         Assert.Contains("[demo] button Play", result.Output);
     }
 
-    // The play button's centre: (110, 462) from the bottom-left corner of the 1280 x 720 window, so 258 from the top.
+    // The play button's centre: (450, 280) from the bottom-left corner of the 1280 x 720 window, so 440 from the top.
     private static void ClickPlay()
     {
         string? window = null;
@@ -46,7 +46,7 @@ public sealed class DemoPointerTests : IDisposable
             Thread.Sleep(50);
         }
         Assert.False(string.IsNullOrEmpty(window), "no XGame window");
-        Xdotool("mousemove", "--window", window!, "110", "258");
+        Xdotool("mousemove", "--window", window!, "450", "440");
         Thread.Sleep(200);
         Xdotool("mousedown", "1");
         Thread.Sleep(150);

@@ -6,11 +6,12 @@ local Engine = CS.KeldaEngine
 local UI = CS.KeldaEngine.UI
 local EventSystems = CS.KeldaEngine.EventSystems
 
--- Screen pixels with the origin at the bottom-left corner: the controls left of the title, the carousel right of it.
-Widgets.PlayRect = { x = 40, y = 440, width = 140, height = 44 }
-Widgets.HelpRect = { x = 200, y = 440, width = 140, height = 44 }
-Widgets.TogglesAt = { x = 40, y = 380 }
-Widgets.SliderRect = { x = 40, y = 320, width = 300, height = 20 }
+-- Screen pixels with the origin at the bottom-left corner: the controls in the gap between the start scene's card
+-- and tile, the carousel right of the title.
+Widgets.PlayRect = { x = 410, y = 260, width = 80, height = 40 }
+Widgets.HelpRect = { x = 500, y = 260, width = 80, height = 40 }
+Widgets.TogglesAt = { x = 410, y = 210 }
+Widgets.SliderRect = { x = 410, y = 170, width = 180, height = 20 }
 Widgets.CarouselRect = { x = 860, y = 410, width = 400, height = 100 }
 
 local function Place(parent, name, x, y, w, h)
@@ -122,7 +123,10 @@ local function Carousel(parent)
     template:AddComponent(typeof(CS.GalleryLevelView))
     local picture = Place(template, "image", 0, 0, 70, 70)
     picture:AddComponent(typeof(UI.Image)).color = Engine.Color(0.9, 0.75, 0.3, 1)
-    Label(template, "", 24).gameObject.name = "txt"
+    local caption = Label(template, "", 24)
+    caption.gameObject.name = "txt"
+    -- The carousel puts the caption at the item's centre: it is centred on its own pivot.
+    caption.rectTransform.pivot = Engine.Vector2(0.5, 0.5)
     local carousel = go:AddComponent(typeof(CS.GalleryLevelSelectionManagerEx))
     carousel.menuItemTemplate = template
     carousel.galleryChild = contentRect
