@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Set-up, then the dev servers on 127.0.0.1 (game server 9155, web server 9401, hello service 9301, content server
+# Set-up, then the dev servers on 127.0.0.1 (game server 9155, web server 9401, hello service 9301, upload service 9501, content server
 # 9201 serving the demo's update package) and the game in its window.
 set -euo pipefail
 cd "$(dirname "$0")"
@@ -23,10 +23,11 @@ start_server() {
 start_server game game --port 9155
 start_server web web --port 9401
 start_server content content --folder "$update" --ports 9201
+start_server upload upload --port 9501
 start_server hello hello --port 9301 --cdn http://127.0.0.1:9201/cdn5 --tcp 127.0.0.1:9155 --updates "$update/updates.json"
 # Wait (at most 10 s) until every server says it listens; one that ends first (a port in use) stops the run, so
 # the game never talks to another instance's servers.
-names=(game web content hello)
+names=(game web content upload hello)
 for i in "${!names[@]}"; do
     for _ in $(seq 100); do
         [ -s "$logs/${names[$i]}" ] && break
@@ -42,6 +43,7 @@ for i in "${!names[@]}"; do
     fi
 done
 export XGAME_WEB_SERVER_PORT=9401
+export XGAME_UPLOAD_URL=http://127.0.0.1:9501/signed-url
 # The demo looks for its update at this hello service (docs/settings.md).
 export XGAME_HELLO_URL=http://127.0.0.1:9301/
 dotnet run --project src/App/App.csproj --no-build -- "$@"

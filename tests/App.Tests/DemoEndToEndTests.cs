@@ -19,7 +19,7 @@ public sealed class DemoEndToEndTests : IDisposable
     private const string Suffix = "<end-of-e2e-text->";
 
     // The lobby's menu from the top: the buttons stand at x 860..1220, 54 high, one every 66 pixels from y 530 up.
-    private static readonly string[] Menu = ["chat", "dice", "block", "effects", "pictures", "settings"];
+    private static readonly string[] Menu = ["chat", "dice", "block", "scratch", "effects", "controls", "pictures", "settings"];
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "xgame-e2e-tests-" + Guid.NewGuid().ToString("N"));
     private readonly string _served = Path.Combine(AppContext.BaseDirectory, "XGame_Update");

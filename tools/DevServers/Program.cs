@@ -3,7 +3,7 @@ using Tools.DevServers.Game;
 
 namespace Tools.DevServers;
 
-/// <summary>Starts a dev server on 127.0.0.1: "game|web|content|hello [options]"; each command's usage names its options.</summary>
+/// <summary>Starts a dev server on 127.0.0.1: "game|web|content|hello|upload [options]"; each command's usage names its options.</summary>
 public static class Program
 {
     public const string GameUsage = "usage: DevServers game [--port N] [--seconds N] [--mode echo|silence|closemidframe|garbage|noseed|burst|lobby]";
@@ -19,10 +19,12 @@ public static class Program
                 return Hello.HelloServiceCommand.Run(args);
             case "web":
                 return Web.WebServerCommand.Run(args);
+            case "upload":
+                return Upload.UploadServiceCommand.Run(args);
             case "game":
                 return ServerCommand.Run(GameUsage, () => RunGame(args));
             default:
-                Console.Error.WriteLine("usage: DevServers game|web|content|hello [options]");
+                Console.Error.WriteLine("usage: DevServers game|web|content|hello|upload [options]");
                 Console.Error.WriteLine(GameUsage);
                 return 2;
         }

@@ -100,6 +100,9 @@ public sealed class EngineHost
         Random.Reset();
         Dynamics.PhysicsWorld.Reset();
         Rendering3D.SceneView3D.Reset();
+        PointerTouch.Reset();
+        EventSystems.EventSystem.ResetStatics();
+        UI.Selectable.ResetStatics();
         Object.ResetInstanceIds();
     }
 
@@ -166,6 +169,7 @@ public sealed class EngineHost
         }
         Backends.Input.Poll();
         Input.AdvanceFrame();
+        PointerTouch.Update(Backends.Input);
 
         PlayerLoop.BeginFrame();
         Audio.AudioSystem.Advance(Time.unscaledDeltaTime);

@@ -24,8 +24,11 @@ using KeldaEngine;
     typeof(KeldaEngine.PostProcessing.PostProcessLayer), typeof(KeldaEngine.PostProcessing.PostProcessVolume), typeof(Resources),
     typeof(SkinnedMeshRenderer),
     typeof(KeldaEngine.UI.Graphic), typeof(KeldaEngine.UI.Image), typeof(KeldaEngine.UI.Button),
+    typeof(KeldaEngine.EventSystems.EventSystem), typeof(KeldaEngine.EventSystems.StandaloneInputModule),
+    typeof(KeldaEngine.EventSystems.EventTriggerType), typeof(TouchPhase),
     typeof(Canvas), typeof(CanvasGroup), typeof(RenderMode), typeof(RenderTexture), typeof(KeldaEngine.Rendering.SortingGroup),
     typeof(KeldaEngine.UI.CanvasScaler), typeof(KeldaEngine.UI.CanvasScaler.ScaleMode), typeof(KeldaEngine.UI.CanvasScaler.ScreenMatchMode),
+    typeof(KeldaEngine.UI.GraphicRaycaster), typeof(KeldaEngine.UI.InputField), typeof(KeldaEngine.UI.Slider),
     typeof(AndroidSide.AndroidJavaClass), typeof(AndroidSide.Sdk.AnalyticsSDK), typeof(AndroidSide.Sdk.AutoTrackEventType))]
 
 // Text: fonts and the text generator, the UI text and its effects, the rich mesh text package and the
@@ -62,6 +65,7 @@ using KeldaEngine;
     typeof(System.Action<XZoQuick.ZoQuickTable, string, object, object, object>), typeof(System.Action<XZoQuick.ZoQuickTable, int>),
     typeof(System.Action<int, Transform>), typeof(System.Action<GameObject>), typeof(System.Action<int, GameObject>),
     typeof(System.Action<KeldaEngine.Bundles.AssetBundle>),
+    typeof(System.Action<KeldaEngine.EventSystems.BaseEventData>), typeof(System.Action<int, bool>),
     typeof(System.Func<float>), typeof(System.Func<double, double, double>))]
 
 // The engine's built-in resources (the resource-folder loader).
@@ -71,3 +75,7 @@ using KeldaEngine;
     typeof(Camera), typeof(CameraClearFlags), typeof(CameraType), typeof(Light), typeof(Mesh), typeof(MeshFilter), typeof(MeshRenderer),
     typeof(BoxCollider), typeof(Collider), typeof(PhysicMaterial), typeof(Physics), typeof(RenderSettings))]
 [assembly: XZoQuick.HostCallZoQuick(typeof(System.Action<GameObject[]>))]
+
+// Raw images with their picture extensions, and the callbacks of picture loads.
+[assembly: XZoQuick.ZoQuickCallHost(typeof(KeldaEngine.UI.RawImage))]
+[assembly: XZoQuick.HostCallZoQuick(typeof(System.Action<Texture2D>))]

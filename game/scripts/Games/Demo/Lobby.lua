@@ -6,7 +6,7 @@ local Strings = require "Games.Demo.Nav.Strings"
 
 Lobby.Title = "lobby"
 -- The screens the lobby's menu opens, top to bottom (those not registered are left out).
-Lobby.Menu = { "chat", "dice", "block", "scratch", "effects", "pictures", "settings" }
+Lobby.Menu = { "chat", "dice", "block", "scratch", "effects", "controls", "pictures", "settings" }
 Lobby.RowsShown = 10
 Lobby.RowHeight = 46
 Lobby.ListRect = { x = 40, y = 90, width = 760, height = 520 }

@@ -25,6 +25,17 @@ function Screens.Register()
     }))
     Nav.Register("block", Feature.Screen("block", require "Games.Demo.Block"))
     Nav.Register("dice", Feature.Screen("dice", require "Games.Demo.Dice"))
+    Nav.Register("scratch", Feature.Screen("scratch", nil, {
+        start = function()
+            require("Games.Demo.ScratchCard").Start()
+            require("Games.Demo.Upload").Start()
+        end,
+    }))
+    Nav.Register("controls", Feature.Screen("controls", nil, {
+        start = function()
+            require("Games.Demo.Widgets").Show()
+        end,
+    }))
     Nav.Register("effects", Feature.Screen("effects", require "Games.Demo.Effects", {
         start = function()
             -- The model is lit by a light of its own screen.

@@ -40,6 +40,13 @@ public sealed class HeadlessRenderer : IRenderer, IPostProcessTarget
     public int LastUploads { get; private set; }
 
     private int m_Uploads;
+    private readonly HeadlessTextureMirror m_Textures = new();
+
+    /// <summary>The texels of textures sent in the last finished frame (whole textures, or only their changed rectangles).</summary>
+    public long LastTexelsSent { get; private set; }
+
+    /// <summary>A texture's pixels as last sent by a drawn frame, rows from the bottom; null when it was never drawn.</summary>
+    public Color32[]? SentPixels(Texture2D texture) => m_Textures.SentPixels(texture);
 
     /// <summary>The post-processing pass asked for the last frame, or null.</summary>
     public PostProcessing.PostProcessSettings? LastPostProcess { get; private set; }
@@ -55,8 +62,14 @@ public sealed class HeadlessRenderer : IRenderer, IPostProcessTarget
         m_Uploads = 0;
     }
 
-    public void DrawQuad(Rect screenRect, Texture2D? texture, Rect uv, Color color) =>
+    public void DrawQuad(Rect screenRect, Texture2D? texture, Rect uv, Color color)
+    {
+        if (texture is not null && texture)
+        {
+            m_Textures.Send(texture);
+        }
         m_Current.Add(new DrawCall(screenRect, texture, uv, color, null, 0f));
+    }
 
     public void DrawUI(UIDrawList list)
     {
@@ -70,6 +83,10 @@ public sealed class HeadlessRenderer : IRenderer, IPostProcessTarget
         var indices = list.Indices;
         foreach (var batch in list.Batches)
         {
+            if (batch.Texture is Texture2D texture && texture)
+            {
+                m_Textures.Send(texture);
+            }
             var triangles = new UIRenderVertex[batch.IndexCount];
             for (int i = 0; i < triangles.Length; i++)
             {
@@ -90,6 +107,9 @@ public sealed class HeadlessRenderer : IRenderer, IPostProcessTarget
         LastFrame = m_Current;
         LastUIBatches = m_CurrentUI;
         LastUploads = m_Uploads;
+        LastTexelsSent = m_Textures.TexelsSent;
+        m_Textures.TexelsSent = 0;
+        m_Textures.ReleaseDestroyed();
         FramesDrawn++;
     }
 }

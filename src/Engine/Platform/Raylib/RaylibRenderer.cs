@@ -15,6 +15,7 @@ internal sealed partial class RaylibRenderer : IRenderer
     private readonly Dictionary<RenderTexture, RenderTexture2D> m_RenderTextures = new(ReferenceEqualityComparer.Instance);
     private readonly RaylibUIRenderer m_UI;
     private int m_Height;
+    private Color32[] m_Staging = Array.Empty<Color32>();
 
     public RaylibRenderer(RaylibContext context)
     {
@@ -138,15 +139,28 @@ internal sealed partial class RaylibRenderer : IRenderer
             return known.Gpu;
         }
         // Bottom row first, like the engine's pixels and render targets: texture v 0 is the picture's bottom.
-        var top = texture.Pixels;
         RlTexture gpu;
-        if (known.Gpu.Id != 0 && known.Gpu.Width == texture.width && known.Gpu.Height == texture.height)
+        bool sameSize = known.Gpu.Id != 0 && known.Gpu.Width == texture.width && known.Gpu.Height == texture.height;
+        if (sameSize && texture.TryGetChangeSince(known.Version, out var region))
+        {
+            // Only the changed rectangle goes up, so a texture edited a little per frame costs little per frame.
+            gpu = known.Gpu;
+            if (m_Staging.Length < region.Area)
+            {
+                m_Staging = new Color32[region.Area];
+            }
+            texture.CopyRegionBottomFirst(region, m_Staging);
+            var target = new Rectangle(region.X, region.Y, region.Width, region.Height);
+            RL.UpdateTextureRec(gpu, target, new ReadOnlySpan<Color32>(m_Staging, 0, region.Area));
+        }
+        else if (sameSize)
         {
             gpu = known.Gpu;
-            RL.UpdateTexture(gpu, top);
+            RL.UpdateTexture(gpu, texture.Pixels);
         }
         else
         {
+            var pixels = texture.Pixels;
             if (known.Gpu.Id != 0)
             {
                 RL.UnloadTexture(known.Gpu);
@@ -154,7 +168,7 @@ internal sealed partial class RaylibRenderer : IRenderer
             var image = RL.GenImageColor(texture.width, texture.height, new Raylib_cs.Color(255, 255, 255, 255));
             gpu = RL.LoadTextureFromImage(image);
             RL.UnloadImage(image);
-            RL.UpdateTexture(gpu, top);
+            RL.UpdateTexture(gpu, pixels);
         }
         m_Textures[texture] = (gpu, texture.Version);
         return gpu;

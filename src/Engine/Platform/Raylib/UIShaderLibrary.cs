@@ -101,12 +101,39 @@ public static class UIShaderLibrary
         }
         """;
 
+    // The tutorial overlay: darkens everything but a hole. "_MaskType" 0 is a circle "_Origin" (centre x, y,
+    // radius), 1 a rectangle (x1, y1, x2, y2); both in canvas units, which "_CanvasRect" (screen x and y of the
+    // canvas's pivot, pixels per canvas unit) maps the fragment's window position into.
+    private const string GuideMaskFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 _Color;
+        uniform float _MaskType;
+        uniform vec4 _Origin;
+        uniform vec4 _CanvasRect;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor * _Color;
+            float scale = _CanvasRect.z > 0.0 ? _CanvasRect.z : 1.0;
+            vec2 p = (gl_FragCoord.xy - _CanvasRect.xy) / scale;
+            bool hole = _MaskType < 0.5
+                ? distance(p, _Origin.xy) < _Origin.z
+                : (p.x >= _Origin.x && p.x <= _Origin.z && p.y >= _Origin.y && p.y <= _Origin.w);
+            if (hole || c.a <= 0.001) discard;
+            finalColor = c;
+        }
+        """;
+
     private static readonly Dictionary<string, string> s_Fragments = new(StringComparer.Ordinal)
     {
         [Shader.DefaultUIName] = DefaultFragment,
         ["UI/Grayscale"] = GrayscaleFragment,
         ["UI/YClip"] = YClipFragment,
         ["UI/Emoji"] = EmojiFragment,
+        ["UI/GuideMask"] = GuideMaskFragment,
     };
 
     /// <summary>Adds (or replaces) the fragment stage of a named UI shader.</summary>
