@@ -61,7 +61,6 @@ function View:Label(name, text, x, y, size, c)
     local label = Ui.Label(self:Canvas(), name, text, x, y, size or 24)
     self:Track(label.gameObject)
     label.color = color(c or { 1, 1, 1 })
-    label.raycastTarget = false
     return label
 end
 
