@@ -3,6 +3,7 @@ using StbImageSharp;
 using Tools.DevServers.Content;
 using Tools.DevServers.Game;
 using Tools.DevServers.Hello;
+using Tools.DevServers.Upload;
 using Tools.DevServers.Web;
 
 namespace App.Tests;
@@ -25,6 +26,7 @@ public sealed class DemoEndToEndTests : IDisposable
     private readonly string _served = Path.Combine(AppContext.BaseDirectory, "XGame_Update");
     private readonly GameServer _game = new(lifetime: TimeSpan.FromMinutes(4), maxConnections: 16) { Mode = GameServerMode.Lobby };
     private readonly WebServer _web = new(lifetime: TimeSpan.FromMinutes(4), maxConnections: 64);
+    private readonly UploadService _upload = new(lifetime: TimeSpan.FromMinutes(4), maxConnections: 32);
     private readonly ContentServer _content;
     private readonly HelloService _hello;
 
@@ -44,6 +46,7 @@ public sealed class DemoEndToEndTests : IDisposable
         _hello.Dispose();
         _content.Dispose();
         _web.Dispose();
+        _upload.Dispose();
         _game.Dispose();
         if (Environment.GetEnvironmentVariable("XGAME_KEEP_SHOTS") is not { Length: > 0 } keep)
         {
@@ -72,6 +75,7 @@ public sealed class DemoEndToEndTests : IDisposable
             ["XGAME_HELLO_SUFFIX"] = Suffix,
             ["XGAME_GAME_SERVER_PORT"] = _game.Port.ToString(CultureInfo.InvariantCulture),
             ["XGAME_WEB_SERVER_PORT"] = _web.Port.ToString(CultureInfo.InvariantCulture),
+            ["XGAME_UPLOAD_URL"] = _upload.SignedUrlPath,
         },
         TimeSpan.FromSeconds(150));
 
@@ -169,6 +173,17 @@ public sealed class DemoEndToEndTests : IDisposable
                 }
             }
             Assert.True(felt > 5000, "the dice tray's felt: " + felt + " pixels");
+            Back(session);
+
+            Open(session, "scratch");
+            session.WaitFor("[demo] scratch card: scratch the card", 0);
+            session.WaitFor("[demo] upload: uploaded ", 0);
+            Shot(session, "scratch");
+            Back(session);
+
+            Open(session, "controls");
+            session.WaitFor("[demo] widgets", 0);
+            Shot(session, "controls");
             Back(session);
 
             Open(session, "effects");
