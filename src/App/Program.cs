@@ -37,7 +37,10 @@ public static class Program
             return Fail("no display found (neither DISPLAY nor WAYLAND_DISPLAY is set), so the game window cannot open");
         }
         settings.PersistentDataPath = persistent;
-        AddFramework(settings);
+        if (!StartupBenchmark.EmptyScene)
+        {
+            AddFramework(settings);
+        }
 
         // Making the host resets the engine's state, the scene registry included; scenes are registered after it.
         var backends = RaylibBackends.Create();
@@ -57,7 +60,14 @@ public static class Program
             synthetic.Host = host;
             synthetic.Listen(Console.In);
         }
-        StartScene.Register();
+        if (StartupBenchmark.EmptyScene)
+        {
+            StartupBenchmark.RegisterEmptyScene();
+        }
+        else
+        {
+            StartScene.Register();
+        }
         ConsoleLog.Attach();
         if (AndroidSide.Desktop.DesktopDevConsole.Wanted)
         {

@@ -69,7 +69,13 @@ local function received(msg)
         return false
     end
     Connection.last[cmd] = value
-    status("server: " .. cmd)
+    if cmd == "table_list" and type(value.tables) == "table" then
+        status("server: " .. #value.tables .. " tables")
+    elseif cmd == "presence" and value.online ~= nil then
+        status("server: " .. tostring(value.online) .. " online")
+    else
+        status("server: " .. tostring(cmd))
+    end
     local handler = Connection.handlers[cmd]
     if handler ~= nil then
         handler(value)

@@ -81,6 +81,13 @@ end
 
 function StartScreen.Hide()
     showFirstScene(false)
+    -- The update's own status line along the top edge goes with the start screen.
+    if not StartScreen.restarting then
+        local line = CS.KeldaEngine.GameObject.Find("Update Status")
+        if line ~= nil then
+            line:SetActive(false)
+        end
+    end
     Title.Hide()
     StartScreen.labels = nil
     StartScreen.bar = nil

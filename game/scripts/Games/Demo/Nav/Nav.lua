@@ -73,6 +73,10 @@ local function show(name)
         PlayerPrefs.Save()
     end
     print("[demo] screen: " .. name)
+    -- The start-up benchmark ends the run once this screen's first frame is drawn.
+    if name == CS.System.Environment.GetEnvironmentVariable("XGAME_BENCH_QUIT_ON_SCREEN") then
+        CS.KeldaEngine.Application.Quit()
+    end
 end
 
 -- Opens the screen over the current one.
