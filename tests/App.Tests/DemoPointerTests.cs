@@ -21,7 +21,8 @@ public sealed class DemoPointerTests : IDisposable
             return;
         }
         Task? clicking = null;
-        var result = XGameProcess.Run(new[] { "--frames", "420", "--persistent", Path.Combine(_folder, "persistent") }, timeoutSeconds: 90,
+        XGameProcess.KeepScreen(Path.Combine(_folder, "persistent"), "controls");
+        var result = XGameProcess.Run(new[] { "--frames", "570", "--persistent", Path.Combine(_folder, "persistent") }, timeoutSeconds: 90,
             onOutputLine: line =>
             {
                 if (line.EndsWith("[demo] widgets", StringComparison.Ordinal))

@@ -28,7 +28,8 @@ public sealed class DemoScratchCardTests : IDisposable
             return;
         }
         Task? scratching = null;
-        var result = XGameProcess.Run(new[] { "--frames", "900", "--persistent", Path.Combine(_folder, "persistent") }, timeoutSeconds: 120,
+        XGameProcess.KeepScreen(Path.Combine(_folder, "persistent"), "scratch");
+        var result = XGameProcess.Run(new[] { "--frames", "1050", "--persistent", Path.Combine(_folder, "persistent") }, timeoutSeconds: 120,
             onOutputLine: line =>
             {
                 if (line.EndsWith("[demo] scratch card: scratch the card", StringComparison.Ordinal))
