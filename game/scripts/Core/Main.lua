@@ -59,6 +59,12 @@ function Main.StartGame()
     require("Games.Demo.Connection").Start()
     require("Games.Demo.Sounds").Start()
     local Nav = require "Games.Demo.Nav.Nav"
+    -- The buttons are drawn again in their own picture once it is loaded (the start screen has none).
+    require("Games.Demo.Nav.View").LoadArt(function()
+        if Nav.Current() ~= "start" then
+            Nav.Refresh()
+        end
+    end)
     require("Games.Demo.StartScreen").After(function()
         local saved = Nav.Saved()
         Nav.Reset(Nav.Home)

@@ -64,9 +64,31 @@ function View:Label(name, text, x, y, size, c)
     return label
 end
 
+-- The buttons' picture from the bundle "demo/nav" (game/assets/nav), once loaded; onLoaded runs then.
+View.ArtBundle = "demo/nav"
+
+function View.LoadArt(onLoaded)
+    local manager = CS.Framework.Managers.GameManagers.ResourceManagerBridge():GetResourceManagerInstance()
+    manager:Initialize(function(_, _, err)
+        if err ~= nil and err ~= "" then
+            print("[demo] navigation art not ready: " .. err)
+            return
+        end
+        View.ButtonSprite = manager:LoadAssetSync(View.ArtBundle, "button", typeof(Engine.Sprite))
+        print("[demo] navigation art " .. (View.ButtonSprite ~= nil and "loaded" or "missing"))
+        if View.ButtonSprite ~= nil and onLoaded ~= nil then
+            onLoaded()
+        end
+    end)
+end
+
 -- A button: a panel with a caption; a left click inside it calls onClick (see Nav.Click).
 function View:Button(name, x, y, w, h, caption, onClick, c)
     local panel = self:Panel(name, x, y, w, h, c or View.ButtonColor)
+    if View.ButtonSprite ~= nil then
+        panel.sprite = View.ButtonSprite
+        panel.type = UI.Image.Type.Sliced
+    end
     local size = math.min(22, h - 12)
     local label = self:Label(name .. " Caption", caption, x + 12, y + (h + size) / 2, size, View.ButtonTextColor)
     local button = { name = name, x = x, y = y, w = w, h = h, panel = panel, label = label, onClick = onClick }
