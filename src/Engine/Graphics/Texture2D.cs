@@ -1,7 +1,7 @@
 namespace KeldaEngine;
 
 /// <summary>A 2D image the renderer can draw: pixels kept on the CPU and handed to the GPU by Apply.</summary>
-public class Texture2D : Object
+public class Texture2D : Texture
 {
     private static Texture2D? s_White;
 
@@ -19,8 +19,8 @@ public class Texture2D : Object
         {
             throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a width and height of at least 1.");
         }
-        this.width = width;
-        this.height = height;
+        m_Width = width;
+        m_Height = height;
         m_Pixels = new Color32[width * height];
         Array.Fill(m_Pixels, new Color32(255, 255, 255, 255));
         format = textureFormat;
@@ -30,16 +30,19 @@ public class Texture2D : Object
     // Takes the pixel array as it is (rows from the bottom), so a decoded image is not copied twice.
     internal Texture2D(int width, int height, Color32[] pixels)
     {
-        this.width = width;
-        this.height = height;
+        m_Width = width;
+        m_Height = height;
         m_Pixels = pixels;
     }
 
-    /// <summary>Width in pixels.</summary>
-    public int width { get; private set; }
+    private int m_Width;
+    private int m_Height;
 
-    /// <summary>Height in pixels.</summary>
-    public int height { get; private set; }
+    /// <inheritdoc />
+    public override int width => m_Width;
+
+    /// <inheritdoc />
+    public override int height => m_Height;
 
     /// <summary>The pixel layout the texture was made with.</summary>
     public TextureFormat format { get; private set; } = TextureFormat.RGBA32;
@@ -96,8 +99,8 @@ public class Texture2D : Object
     // Takes another picture's size and pixels (rows from the bottom), as a decode does.
     internal void Replace(int newWidth, int newHeight, Color32[] pixels)
     {
-        width = newWidth;
-        height = newHeight;
+        m_Width = newWidth;
+        m_Height = newHeight;
         m_Pixels = pixels;
         mipmapCount = 1;
         Version++;

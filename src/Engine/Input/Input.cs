@@ -18,11 +18,21 @@ public static class Input
     /// <summary>Whether a mouse is present (always on the desktop).</summary>
     public static bool mousePresent => true;
 
-    /// <summary>Whether the device reports touches (never on the desktop).</summary>
+    /// <summary>Whether the device reports touches of its own (never on the desktop, where the left button stands for touch 0).</summary>
     public static bool touchSupported => false;
 
-    /// <summary>The number of touches this frame (none on the desktop).</summary>
-    public static int touchCount => 0;
+    /// <summary>The number of touches this frame: on the desktop 1 while the left button is held and in the frame it comes up, else 0.</summary>
+    public static int touchCount => PointerTouch.Active ? 1 : 0;
+
+    /// <summary>The touch at the index (0 up to touchCount).</summary>
+    public static Touch GetTouch(int index)
+    {
+        if (index != 0 || !PointerTouch.Active)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), "Index out of bounds: there are " + touchCount + " touches.");
+        }
+        return PointerTouch.Current;
+    }
 
     /// <summary>Whether several touches are followed at once; off means only the first touch counts.</summary>
     public static bool multiTouchEnabled
@@ -72,4 +82,23 @@ public static class Input
 
     /// <summary>The text typed in this frame: characters in typing order, "\b" for a backspace, "\n" for return.</summary>
     public static string inputString => Device?.InputString ?? "";
+
+    private static readonly Func<KeyCode, bool> s_Held = GetKey;
+    private static readonly Func<KeyCode, bool> s_Down = GetKeyDown;
+    private static readonly Func<KeyCode, bool> s_Up = GetKeyUp;
+
+    /// <summary>The named axis ("Horizontal", "Vertical") from its keys: -1, 0 or 1.</summary>
+    public static float GetAxisRaw(string axisName) => InputAxes.Axis(axisName ?? throw new ArgumentNullException(nameof(axisName)), s_Held);
+
+    /// <summary>The named axis; keys give no smoothing, so the same as <see cref="GetAxisRaw"/>.</summary>
+    public static float GetAxis(string axisName) => GetAxisRaw(axisName);
+
+    /// <summary>Whether a key of the named button ("Submit", "Cancel") is held.</summary>
+    public static bool GetButton(string buttonName) => InputAxes.Button(buttonName ?? throw new ArgumentNullException(nameof(buttonName)), s_Held);
+
+    /// <summary>Whether a key of the named button went down in this frame.</summary>
+    public static bool GetButtonDown(string buttonName) => InputAxes.Button(buttonName ?? throw new ArgumentNullException(nameof(buttonName)), s_Down);
+
+    /// <summary>Whether a key of the named button went up in this frame.</summary>
+    public static bool GetButtonUp(string buttonName) => InputAxes.Button(buttonName ?? throw new ArgumentNullException(nameof(buttonName)), s_Up);
 }

@@ -21,6 +21,9 @@ internal sealed class BehaviourType
     public readonly Action<MonoBehaviour>? OnApplicationQuit;
     public readonly Action<MonoBehaviour, bool>? OnApplicationPause;
     public readonly Action<MonoBehaviour, bool>? OnApplicationFocus;
+    public readonly Action<MonoBehaviour>? OnRectTransformDimensionsChange;
+    public readonly Action<MonoBehaviour>? OnTransformParentChanged;
+    public readonly Action<MonoBehaviour>? OnCanvasGroupChanged;
 
     // The per-frame steps are bound to each instance, so a frame costs one delegate call per component.
     public readonly MethodInfo? Update;
@@ -45,6 +48,9 @@ internal sealed class BehaviourType
         OnApplicationQuit = Action(type, "OnApplicationQuit");
         OnApplicationPause = Flag(type, "OnApplicationPause");
         OnApplicationFocus = Flag(type, "OnApplicationFocus");
+        OnRectTransformDimensionsChange = Action(type, "OnRectTransformDimensionsChange");
+        OnTransformParentChanged = Action(type, "OnTransformParentChanged");
+        OnCanvasGroupChanged = Action(type, "OnCanvasGroupChanged");
         Update = Void(type, "Update");
         LateUpdate = Void(type, "LateUpdate");
         FixedUpdate = Void(type, "FixedUpdate");

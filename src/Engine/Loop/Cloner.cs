@@ -144,6 +144,8 @@ internal static class Cloner
                 return map.TryGetValue(o, out var mapped) ? mapped : o;
             case string:
                 return value;
+            case Events.ITemplateCopy templated:
+                return templated.CopyForTemplate();
         }
         var type = value.GetType();
         if (type.IsValueType || depth >= MaxDepth)
@@ -224,7 +226,7 @@ internal static class Cloner
         {
             return false;
         }
-        if (t.IsValueType || t == typeof(string) || typeof(Object).IsAssignableFrom(t))
+        if (t.IsValueType || t == typeof(string) || typeof(Object).IsAssignableFrom(t) || typeof(Events.ITemplateCopy).IsAssignableFrom(t))
         {
             return true;
         }

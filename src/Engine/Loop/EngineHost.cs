@@ -62,6 +62,8 @@ public sealed class EngineHost
         RequestedExitCode = 0;
         Networking.HTTPManager.Reset();
         Texture2D.ResetShared();
+        Font.ResetStatics();
+        UI.Text.ResetStatics();
         LogStream.Reset();
         Time.Reset(clock ?? new StopwatchClock());
         Application.Reset(settings);
@@ -69,6 +71,7 @@ public sealed class EngineHost
         Lifecycle.Reset();
         CoroutineScheduler.Reset();
         DrawList.Reset();
+        ResetUI();
         SceneRuntime.Reset();
         SceneManager.Reset();
         Bundles.BundleLoads.Reset();
@@ -78,7 +81,22 @@ public sealed class EngineHost
         SystemInfo.Reset();
         Screen.s_SleepTimeout = SleepTimeout.SystemSetting;
         Input.s_MultiTouchEnabled = true;
+        PointerTouch.Reset();
+        EventSystems.EventSystem.ResetStatics();
+        UI.Selectable.ResetStatics();
         Object.ResetInstanceIds();
+    }
+
+    private static void ResetUI()
+    {
+        Canvas.ResetStatics();
+        UI.CanvasUpdateRegistry.Reset();
+        UI.LayoutHooks.Reset();
+        UI.UIStatistics.Reset();
+        UI.Graphic.ResetStatics();
+        RectTransform.ResetStatics();
+        Shader.ResetStatics();
+        Screen.s_Dpi = 96f;
     }
 
     /// <summary>Opens the window, loads the first scene and runs the start-up methods (before and after that load).</summary>
@@ -131,6 +149,7 @@ public sealed class EngineHost
             return !HasQuit;
         }
         Backends.Input.Poll();
+        PointerTouch.Update(Backends.Input);
 
         PlayerLoop.BeginFrame();
         Audio.AudioSystem.Advance(Time.unscaledDeltaTime);
@@ -141,8 +160,12 @@ public sealed class EngineHost
         PlayerLoop.RunUpdates();
         PlayerLoop.RunLateUpdates();
 
+        // The canvas update (layouts, then dirty graphics) runs once, before anything is drawn.
+        Canvas.SendWillRenderCanvases();
         var renderer = Backends.Renderer;
         renderer.BeginFrame(m_Settings.ClearColor);
+        // The 3D view draws here, under the UI.
+        UI.CanvasBatcher.DrawAll(renderer);
         DrawList.DrawAll(renderer);
         if (CaptureLastFrame && (Application.s_QuitRequested || m_LastFrameByCount))
         {

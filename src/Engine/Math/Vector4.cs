@@ -25,6 +25,11 @@ public struct Vector4 : IEquatable<Vector4>
         this.w = w;
     }
 
+    /// <summary>A vector of x and y, z and w 0.</summary>
+    public Vector4(float x, float y) : this(x, y, 0f, 0f)
+    {
+    }
+
     /// <summary>Makes a vector with w = 0.</summary>
     public Vector4(float x, float y, float z) : this(x, y, z, 0f)
     {

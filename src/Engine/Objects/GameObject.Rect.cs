@@ -27,6 +27,7 @@ public sealed partial class GameObject
         old.m_Parent = null;
         m_Components[m_Components.IndexOf(old)] = rect;
         m_Transform = rect;
+        rect.Recalculate(shiftToKeepAnchoredPosition: false, notify: false);
         return rect;
     }
 }

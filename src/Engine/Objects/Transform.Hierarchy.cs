@@ -93,7 +93,18 @@ public partial class Transform
             m_LocalScale = new Vector3(Ratio(worldScale.x, parentScale.x), Ratio(worldScale.y, parentScale.y), Ratio(worldScale.z, parentScale.z));
             position = worldPosition;
         }
+        s_HierarchyVersion++;
+        ParentChanged(worldPositionStays);
+        UI.UIMessages.SendParentChanged(this);
         Lifecycle.RefreshActive(gameObject);
+    }
+
+    // Grows whenever any transform changes parent, so cached look-ups up the hierarchy know to look again.
+    internal static int s_HierarchyVersion;
+
+    /// <summary>Runs after the parent changed, before the components hear of it.</summary>
+    internal virtual void ParentChanged(bool worldPositionStays)
+    {
     }
 
     private static float Ratio(float value, float by) => by == 0f ? value : value / by;

@@ -13,6 +13,11 @@ public static class Screen
     /// <summary>The height of the drawing area in pixels.</summary>
     public static int height => EngineHost.Current?.Backends.Window.Height ?? 720;
 
+    /// <summary>The screen's dots per inch: 96 on the desktop, which does not report it (0 would mean unknown).</summary>
+    public static float dpi => s_Dpi;
+
+    internal static float s_Dpi = 96f;
+
     /// <summary>The display's current mode.</summary>
     public static Resolution currentResolution
     {

@@ -17,6 +17,13 @@ public static class SystemInfo
     /// <summary>The operating system's description.</summary>
     public static string operatingSystem => RuntimeInformation.OSDescription;
 
+    /// <summary>The kind of operating system the program runs on.</summary>
+    public static OperatingSystemFamily operatingSystemFamily =>
+        OperatingSystem.IsLinux() ? OperatingSystemFamily.Linux
+        : OperatingSystem.IsWindows() ? OperatingSystemFamily.Windows
+        : OperatingSystem.IsMacOS() ? OperatingSystemFamily.MacOSX
+        : OperatingSystemFamily.Other;
+
     /// <summary>The device's host name.</summary>
     public static string deviceName => Environment.MachineName;
 

@@ -1,66 +1,19 @@
+using System.Collections;
+using KeldaEngine.EventSystems;
+using KeldaEngine.Events;
+
 namespace KeldaEngine.UI;
 
-/// <summary>A UI element that raises its click event when pressed.</summary>
-public class Button : MonoBehaviour, IRectTransformUser
+/// <summary>A control that raises its click event when clicked with the left button or submitted while selected.</summary>
+public class Button : Selectable, IPointerClickHandler, ISubmitHandler
 {
-    /// <summary>The listeners of a click: those of the template, which stay, and those added at run time.</summary>
-    public sealed class ButtonClickedEvent
+    /// <summary>The listeners of a click: those of the template, which copies keep, and those added at run time.</summary>
+    [Serializable]
+    public class ButtonClickedEvent : KeldaEvent
     {
-        private readonly List<Action> m_Persistent = new();
-        private readonly List<Action> m_Runtime = new();
-
-        /// <summary>Adds a listener at run time.</summary>
-        public void AddListener(Action call)
-        {
-            ArgumentNullException.ThrowIfNull(call);
-            m_Runtime.Add(call);
-        }
-
-        /// <summary>Removes a listener added at run time.</summary>
-        public void RemoveListener(Action call) => m_Runtime.Remove(call);
-
-        /// <summary>Removes every listener added at run time; the template's listeners stay.</summary>
-        public void RemoveAllListeners() => m_Runtime.Clear();
-
-        /// <summary>Adds a listener that belongs to the template: copies keep it and RemoveAllListeners leaves it.</summary>
-        public void AddPersistentListener(Action call)
-        {
-            ArgumentNullException.ThrowIfNull(call);
-            m_Persistent.Add(call);
-        }
-
-        /// <summary>The number of the template's listeners.</summary>
-        public int GetPersistentEventCount() => m_Persistent.Count;
-
-        /// <summary>Calls the template's listeners, then those added at run time; an exception of one is logged and the next still runs.</summary>
-        public void Invoke()
-        {
-            foreach (var call in m_Persistent.Concat(m_Runtime).ToArray())
-            {
-                try
-                {
-                    call();
-                }
-                catch (Exception e)
-                {
-                    Debug.LogException(e);
-                }
-            }
-        }
-
-        internal ButtonClickedEvent CopyTemplate()
-        {
-            var copy = new ButtonClickedEvent();
-            copy.m_Persistent.AddRange(m_Persistent);
-            return copy;
-        }
     }
 
-    // Kept out of the cloner's field copy: a copy gets the template's listeners, not the original's event.
-    private ButtonClickedEvent m_OnClick = new();
-
-    /// <summary>Whether the button takes clicks.</summary>
-    public bool interactable { get; set; } = true;
+    [SerializeField] private ButtonClickedEvent m_OnClick = new();
 
     /// <summary>The click event.</summary>
     public ButtonClickedEvent onClick
@@ -69,20 +22,48 @@ public class Button : MonoBehaviour, IRectTransformUser
         set => m_OnClick = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>Raises the click event when the button is active and takes clicks.</summary>
+    /// <summary>Raises the click event when the button is active and interactable.</summary>
     public void Press()
     {
-        if (isActiveAndEnabled && interactable)
+        if (!IsActive() || !IsInteractable())
         {
-            onClick.Invoke();
+            return;
         }
+        m_OnClick.Invoke();
     }
 
-    internal override void CopyEngineState(Component original)
+    /// <summary>A left click raises the click event.</summary>
+    public virtual void OnPointerClick(PointerEventData eventData)
     {
-        base.CopyEngineState(original);
-        var b = (Button)original;
-        interactable = b.interactable;
-        m_OnClick = b.m_OnClick.CopyTemplate();
+        ArgumentNullException.ThrowIfNull(eventData);
+        if (eventData.button != PointerEventData.InputButton.Left)
+        {
+            return;
+        }
+        Press();
+    }
+
+    /// <summary>Submit raises the click event and shows the button pressed for its fade time.</summary>
+    public virtual void OnSubmit(BaseEventData eventData)
+    {
+        Press();
+        if (!IsActive() || !IsInteractable())
+        {
+            return;
+        }
+        DoStateTransition(SelectionState.Pressed, false);
+        StartCoroutine(OnFinishSubmit());
+    }
+
+    private IEnumerator OnFinishSubmit()
+    {
+        float fadeTime = colors.fadeDuration;
+        float elapsed = 0f;
+        while (elapsed < fadeTime)
+        {
+            elapsed += Time.unscaledDeltaTime;
+            yield return null;
+        }
+        DoStateTransition(currentSelectionState, false);
     }
 }

@@ -21,6 +21,8 @@ using KeldaEngine;
     typeof(Animator), typeof(AnimatorOverrideController), typeof(AnimationClip), typeof(PolygonCollider2D),
     typeof(ParticleSystem), typeof(KeldaEngine.Skeletal.SkeletonDisplay),
     typeof(KeldaEngine.UI.Graphic), typeof(KeldaEngine.UI.Image), typeof(KeldaEngine.UI.Button),
+    typeof(KeldaEngine.EventSystems.EventSystem), typeof(KeldaEngine.EventSystems.StandaloneInputModule),
+    typeof(KeldaEngine.EventSystems.EventTriggerType), typeof(TouchPhase),
     typeof(AndroidSide.AndroidJavaClass), typeof(AndroidSide.Sdk.AnalyticsSDK), typeof(AndroidSide.Sdk.AutoTrackEventType))]
 
 // The framework's own types that exist so far and live in files of other subsystems; a type that carries
@@ -42,4 +44,5 @@ using KeldaEngine;
     typeof(System.Action<XZoQuick.ZoQuickTable, string, object, object, object>), typeof(System.Action<XZoQuick.ZoQuickTable, int>),
     typeof(System.Action<int, Transform>), typeof(System.Action<GameObject>), typeof(System.Action<int, GameObject>),
     typeof(System.Action<KeldaEngine.Bundles.AssetBundle>),
+    typeof(System.Action<KeldaEngine.EventSystems.BaseEventData>),
     typeof(System.Func<float>), typeof(System.Func<double, double, double>))]

@@ -12,7 +12,7 @@ internal static class AssetPayloads
         {
             return null;
         }
-        return MakeSprite(tex, name, json);
+        return MakeSprite(tex, name, json, packed: false);
     }
 
     public static SpriteAtlas? Atlas(JObject json, string name, Func<string, Texture2D?> texture)
@@ -28,7 +28,7 @@ internal static class AssetPayloads
             foreach (var item in list.OfType<JObject>())
             {
                 string spriteName = JsonPayload.Text(item["name"]);
-                if (spriteName.Length > 0 && MakeSprite(tex, spriteName, item) is { } s)
+                if (spriteName.Length > 0 && MakeSprite(tex, spriteName, item, packed: true) is { } s)
                 {
                     sprites.Add(s);
                 }
@@ -82,12 +82,14 @@ internal static class AssetPayloads
             JsonPayload.Text(json["defaultState"], states.Length > 0 ? states[0] : ""));
     }
 
-    private static Sprite? MakeSprite(Texture2D tex, string name, JObject json)
+    private static Sprite? MakeSprite(Texture2D tex, string name, JObject json, bool packed)
     {
         var rect = JsonPayload.RectOf(json["rect"]) ?? new Rect(0, 0, tex.width, tex.height);
+        var border = JsonPayload.Numbers(json["border"], 4, 4) is { } b ? new Vector4(b[0], b[1], b[2], b[3]) : Vector4.zero;
+        float pixelsPerUnit = json["pixelsPerUnit"]?.Type is JTokenType.Integer or JTokenType.Float ? json.Value<float>("pixelsPerUnit") : 100f;
         try
         {
-            var s = KeldaEngine.Sprite.Create(tex, rect, JsonPayload.Vector2Of(json["pivot"], new Vector2(0.5f, 0.5f)));
+            var s = KeldaEngine.Sprite.Create(tex, rect, JsonPayload.Vector2Of(json["pivot"], new Vector2(0.5f, 0.5f)), pixelsPerUnit, border, packed);
             s.name = name;
             return s;
         }

@@ -13,16 +13,72 @@ internal sealed class RaylibRenderer : IRenderer
 
     private readonly RaylibContext m_Context;
     private readonly Dictionary<Texture2D, (RlTexture Gpu, int Version)> m_Textures = new(ReferenceEqualityComparer.Instance);
-    private Font? m_Font;
+    private readonly Dictionary<Texture, int> m_Samplers = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RenderTexture, RenderTexture2D> m_RenderTextures = new(ReferenceEqualityComparer.Instance);
+    private readonly RaylibUIRenderer m_UI;
+    private Raylib_cs.Font? m_Font;
     private int m_Height;
 
-    public RaylibRenderer(RaylibContext context) => m_Context = context;
+    public RaylibRenderer(RaylibContext context)
+    {
+        m_Context = context;
+        m_UI = new RaylibUIRenderer(TextureId);
+    }
+
+    public void DrawUI(Rendering.UIDrawList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        m_UI.Draw(list);
+    }
+
+    // The GPU texture of any texture: uploaded pixels of a texture, the colour buffer of a render texture.
+    private uint TextureId(Texture texture)
+    {
+        uint id;
+        switch (texture)
+        {
+            case Texture2D t when t:
+                id = Upload(t).Id;
+                break;
+            case RenderTexture r when r:
+                if (!m_RenderTextures.TryGetValue(r, out var target))
+                {
+                    target = RL.LoadRenderTexture(r.width, r.height);
+                    m_RenderTextures[r] = target;
+                }
+                id = target.Texture.Id;
+                break;
+            default:
+                id = Upload(Texture2D.whiteTexture).Id;
+                texture = Texture2D.whiteTexture;
+                break;
+        }
+        if (!m_Samplers.TryGetValue(texture, out int version) || version != texture.SamplerVersion)
+        {
+            Rlgl.TextureParameters(id, 0x2802, Wrap(texture.wrapMode));
+            Rlgl.TextureParameters(id, 0x2803, Wrap(texture.wrapMode));
+            int filter = texture.filterMode == FilterMode.Point ? 0x2600 : 0x2601;
+            Rlgl.TextureParameters(id, 0x2801, filter);
+            Rlgl.TextureParameters(id, 0x2800, filter);
+            m_Samplers[texture] = texture.SamplerVersion;
+        }
+        return id;
+    }
+
+    private static int Wrap(TextureWrapMode mode) => mode switch
+    {
+        TextureWrapMode.Clamp => 0x812F,
+        TextureWrapMode.Mirror => 0x8370,
+        TextureWrapMode.MirrorOnce => 0x8742,
+        _ => 0x2901,
+    };
 
     public void BeginFrame(Color clearColor)
     {
         m_Height = RL.GetScreenHeight();
         RL.BeginDrawing();
         RL.ClearBackground(ToRaylib(clearColor));
+        m_UI.BeginFrame();
     }
 
     public void DrawQuad(Rect screenRect, Texture2D? texture, Rect uv, Color color)
@@ -72,6 +128,7 @@ internal sealed class RaylibRenderer : IRenderer
         RL.EndDrawing();
         m_Context.EventsTakenByFrameEnd = true;
         ReleaseDestroyedTextures();
+        m_UI.ReleaseGone();
     }
 
     private RlTexture Upload(Texture2D texture)
@@ -112,9 +169,19 @@ internal sealed class RaylibRenderer : IRenderer
         return topFirst;
     }
 
+    // Looks for destroyed textures without allocating; only a frame that finds some makes a list.
     private void ReleaseDestroyedTextures()
     {
-        if (m_Textures.Count == 0)
+        bool any = false;
+        foreach (var texture in m_Textures.Keys)
+        {
+            any |= !texture;
+        }
+        foreach (var target in m_RenderTextures.Keys)
+        {
+            any |= !target;
+        }
+        if (!any)
         {
             return;
         }
@@ -122,10 +189,17 @@ internal sealed class RaylibRenderer : IRenderer
         {
             RL.UnloadTexture(m_Textures[texture].Gpu);
             m_Textures.Remove(texture);
+            m_Samplers.Remove(texture);
+        }
+        foreach (var target in m_RenderTextures.Keys.Where(t => !t).ToArray())
+        {
+            RL.UnloadRenderTexture(m_RenderTextures[target]);
+            m_RenderTextures.Remove(target);
+            m_Samplers.Remove(target);
         }
     }
 
-    private static Font LoadFont()
+    private static Raylib_cs.Font LoadFont()
     {
         if (File.Exists(FontFile))
         {
