@@ -45,6 +45,7 @@ function Main.StartGame()
     require("Games.Demo.Sounds").Start()
     require("Games.Demo.Web").Start()
     require("Games.Demo.Block").Start()
+    require("Games.Demo.Effects").Start()
 end
 
 function Main.OnApplicationPause()

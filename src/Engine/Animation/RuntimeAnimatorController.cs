@@ -1,22 +1,26 @@
 namespace KeldaEngine;
 
-/// <summary>The states and parameters of an animator, kept as data; running it is the animator's work.</summary>
-public class RuntimeAnimatorController : Object
+/// <summary>What an animator runs: states with their clips, the transitions between them and the parameters they read.</summary>
+public abstract class RuntimeAnimatorController : Object
 {
-    internal RuntimeAnimatorController(string name, string[] states, string[] parameters, string defaultState)
+    private protected RuntimeAnimatorController()
     {
-        this.name = name;
-        this.states = states;
-        this.parameters = parameters;
-        this.defaultState = defaultState;
     }
 
     /// <summary>The names of the controller's states.</summary>
-    public IReadOnlyList<string> states { get; }
+    public abstract IReadOnlyList<string> states { get; }
 
     /// <summary>The names of the controller's parameters.</summary>
-    public IReadOnlyList<string> parameters { get; }
+    public abstract IReadOnlyList<string> parameters { get; }
 
     /// <summary>The state the animator starts in.</summary>
-    public string defaultState { get; }
+    public abstract string defaultState { get; }
+
+    /// <summary>Every clip the controller plays (after overrides), each once.</summary>
+    public abstract AnimationClip[] animationClips { get; }
+
+    // The graph the animator walks, and the clip it plays for a state.
+    internal abstract AnimatorController? Graph { get; }
+
+    internal abstract AnimationClip? ClipOf(AnimatorState state);
 }

@@ -23,6 +23,8 @@ internal static class BundleFormat
         "SpriteAtlas" => typeof(SpriteAtlas),
         "Material" => typeof(Material),
         "RuntimeAnimatorController" => typeof(RuntimeAnimatorController),
+        "AnimationClip" => typeof(AnimationClip),
+        "ScriptableObject" => typeof(ScriptableObject),
         "GameObject" => typeof(GameObject),
         "Scene" => typeof(SceneAsset),
         "AssetBundleManifest" => typeof(AssetBundleManifest),

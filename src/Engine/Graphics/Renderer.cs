@@ -1,7 +1,7 @@
 namespace KeldaEngine;
 
 /// <summary>Draws an object with a list of materials; the shared list belongs to the assets, the own list to this renderer.</summary>
-public class Renderer : Component
+public partial class Renderer : Component
 {
     private Material[] m_SharedMaterials = Array.Empty<Material>();
     private Material[]? m_OwnMaterials;

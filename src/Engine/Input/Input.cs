@@ -3,7 +3,7 @@ using KeldaEngine.Loop;
 namespace KeldaEngine;
 
 /// <summary>The pointer and buttons as read at the start of the frame.</summary>
-public static class Input
+public static partial class Input
 {
     internal static bool s_MultiTouchEnabled = true;
 

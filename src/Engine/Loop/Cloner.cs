@@ -95,7 +95,7 @@ internal static class Cloner
     // Builds the copy detached from any scene, so nothing is notified before the whole copy is in place.
     private static GameObject Build(GameObject source, Dictionary<object, object> map, List<(Component, Component)> order)
     {
-        var copy = new GameObject(source.name, placeInScene: false) { m_ActiveSelf = source.m_ActiveSelf };
+        var copy = new GameObject(source.name, placeInScene: false) { m_ActiveSelf = source.m_ActiveSelf, m_Layer = source.m_Layer };
         if (source.m_Transform is RectTransform)
         {
             copy.UseRectTransform();

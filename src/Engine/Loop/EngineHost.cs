@@ -76,6 +76,9 @@ public sealed class EngineHost
         SceneManager.Reset();
         Bundles.BundleLoads.Reset();
         Audio.AudioSystem.Reset();
+        AnimationSystem.Reset();
+        Input.ResetAxes();
+        Effects.ParticleSimulation.Reset();
         AudioListener.Reset();
         PlayerPrefs.Reset();
         SystemInfo.Reset();
@@ -150,6 +153,7 @@ public sealed class EngineHost
         }
         Backends.Input.Poll();
         PointerTouch.Update(Backends.Input);
+        Input.AdvanceFrame();
 
         PlayerLoop.BeginFrame();
         Audio.AudioSystem.Advance(Time.unscaledDeltaTime);
@@ -158,7 +162,9 @@ public sealed class EngineHost
         PlayerLoop.RunStarts();
         PlayerLoop.RunFixedSteps();
         PlayerLoop.RunUpdates();
+        AnimationSystem.Advance(Time.deltaTime);
         PlayerLoop.RunLateUpdates();
+        Effects.ParticleSimulation.Advance(Time.deltaTime, Time.unscaledDeltaTime);
 
         // The canvas update (layouts, then dirty graphics) runs once, before anything is drawn.
         Canvas.SendWillRenderCanvases();

@@ -37,6 +37,42 @@ internal static class Messages
         return received;
     }
 
+    /// <summary>Calls an animation event's method on each script component, with the argument its one parameter takes; true when one had it.</summary>
+    public static bool DeliverAnimationEvent(GameObject target, AnimationEvent e)
+    {
+        if (!target || !target.activeInHierarchy)
+        {
+            return false;
+        }
+        bool received = false;
+        foreach (var component in target.m_Components.ToArray())
+        {
+            if (component is not MonoBehaviour behaviour || component.m_Destroyed)
+            {
+                continue;
+            }
+            foreach (var m in Receivers(behaviour.GetType(), e.functionName))
+            {
+                var parameters = m.GetParameters();
+                object? value = null;
+                if (parameters.Length == 1)
+                {
+                    var p = parameters[0].ParameterType;
+                    if (p == typeof(AnimationEvent)) value = e;
+                    else if (p == typeof(string)) value = e.stringParameter;
+                    else if (p == typeof(float)) value = e.floatParameter;
+                    else if (p == typeof(int)) value = e.intParameter;
+                    else if (typeof(Object).IsAssignableFrom(p) && (e.objectReferenceParameter is null || p.IsInstanceOfType(e.objectReferenceParameter))) value = e.objectReferenceParameter;
+                    else continue;
+                }
+                received = true;
+                Invoke(behaviour, m, value);
+                break;
+            }
+        }
+        return received;
+    }
+
     /// <summary>Logs the missing receiver when the options ask for one.</summary>
     public static void ReportMissing(GameObject target, string methodName, bool received, SendMessageOptions options)
     {

@@ -20,6 +20,8 @@ using KeldaEngine;
     typeof(AudioSource), typeof(AudioClip), typeof(AudioListener), typeof(RectTransform), typeof(Renderer), typeof(Material),
     typeof(Animator), typeof(AnimatorOverrideController), typeof(AnimationClip), typeof(PolygonCollider2D),
     typeof(ParticleSystem), typeof(KeldaEngine.Skeletal.SkeletonDisplay),
+    typeof(AnimationCurve), typeof(Keyframe), typeof(AnimatorStateInfo), typeof(LayerMask), typeof(MaterialPropertyBlock),
+    typeof(SpriteRenderer), typeof(KeldaEngine.UI.UIParticle), typeof(KeldaEngine.UI.UIParticleAttractor), typeof(KeldaEngine.Skeletal.SkeletonGraphic),
     typeof(KeldaEngine.UI.Graphic), typeof(KeldaEngine.UI.Image), typeof(KeldaEngine.UI.Button),
     typeof(KeldaEngine.EventSystems.EventSystem), typeof(KeldaEngine.EventSystems.StandaloneInputModule),
     typeof(KeldaEngine.EventSystems.EventTriggerType), typeof(TouchPhase),

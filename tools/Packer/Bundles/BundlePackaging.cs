@@ -17,7 +17,7 @@ public static partial class BundlePackaging
     private static readonly string[] s_Images = { ".png", ".jpg", ".jpeg", ".bmp", ".tga" };
     private static readonly HashSet<string> s_Types = new(StringComparer.Ordinal)
     {
-        "Texture2D", "TextAsset", "AudioClip", "Sprite", "SpriteAtlas", "Material", "RuntimeAnimatorController", "GameObject", "Scene",
+        "Texture2D", "TextAsset", "AudioClip", "Sprite", "SpriteAtlas", "Material", "RuntimeAnimatorController", "AnimationClip", "ScriptableObject", "GameObject", "Scene",
     };
 
     [GeneratedRegex("^[a-z0-9_-]+(/[a-z0-9_-]+)*(\\.[a-z0-9_-]+)?$")]

@@ -75,13 +75,6 @@ internal static class AssetPayloads
         return m;
     }
 
-    public static RuntimeAnimatorController Animator(JObject json, string name)
-    {
-        var states = JsonPayload.Texts(json["states"]);
-        return new RuntimeAnimatorController(name, states, JsonPayload.Texts(json["parameters"]),
-            JsonPayload.Text(json["defaultState"], states.Length > 0 ? states[0] : ""));
-    }
-
     private static Sprite? MakeSprite(Texture2D tex, string name, JObject json, bool packed)
     {
         var rect = JsonPayload.RectOf(json["rect"]) ?? new Rect(0, 0, tex.width, tex.height);

@@ -6,9 +6,9 @@ namespace KeldaEngine.Bundles.Payloads;
 /// <summary>Sets one component setting from its JSON value: a public field, a SerializeField field or a public settable property.</summary>
 internal static class SettingValues
 {
-    public static bool TryApply(Component component, string member, JToken value, TemplateReader.Resolve resolve)
+    public static bool TryApply(object component, string member, JToken value, TemplateReader.Resolve resolve)
     {
-        for (var type = component.GetType(); type is not null && type != typeof(Component); type = type.BaseType)
+        for (var type = component.GetType(); type is not null && type != typeof(Component) && type != typeof(Object); type = type.BaseType)
         {
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
             var field = type.GetField(member, flags);
@@ -51,6 +51,11 @@ internal static class SettingValues
             string? bundle = reference["bundle"]?.Type == JTokenType.String ? reference.Value<string>("bundle") : null;
             converted = resolve(bundle, reference.Value<string>("asset")!, target);
             return true;
+        }
+        if (target == typeof(AnimationCurve))
+        {
+            converted = AnimationPayloads.Curve(value);
+            return converted is not null;
         }
         var n = JsonPayload.Numbers(value, 2, 4);
         switch (target)

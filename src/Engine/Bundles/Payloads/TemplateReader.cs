@@ -88,7 +88,10 @@ internal static class TemplateReader
         }
     }
 
-    private static Type? ComponentType(string fullName)
+    private static Type? ComponentType(string fullName) => LoadedType(fullName, typeof(Component));
+
+    /// <summary>A loaded, concrete type of that full name deriving from baseType (never a transform), or null.</summary>
+    internal static Type? LoadedType(string fullName, Type baseType)
     {
         if (fullName.Length == 0)
         {
@@ -96,7 +99,8 @@ internal static class TemplateReader
         }
         lock (s_Types)
         {
-            if (s_Types.TryGetValue(fullName, out var known))
+            string key = baseType.FullName + ":" + fullName;
+            if (s_Types.TryGetValue(key, out var known))
             {
                 return known;
             }
@@ -104,14 +108,14 @@ internal static class TemplateReader
             foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
             {
                 var t = assembly.GetType(fullName, throwOnError: false);
-                if (t is not null && typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && !typeof(Transform).IsAssignableFrom(t)
+                if (t is not null && baseType.IsAssignableFrom(t) && !t.IsAbstract && !typeof(Transform).IsAssignableFrom(t)
                     && !t.ContainsGenericParameters)
                 {
                     found = t;
                     break;
                 }
             }
-            s_Types[fullName] = found;
+            s_Types[key] = found;
             return found;
         }
     }

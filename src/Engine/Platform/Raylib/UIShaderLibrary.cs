@@ -83,11 +83,30 @@ public static class UIShaderLibrary
         }
         """;
 
+    // Shows only the part of the picture whose texture v is at most "_YClip" (0: nothing, 1: all).
+    private const string YClipFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 _Color;
+        uniform float _YClip;
+        out vec4 finalColor;
+        void main()
+        {
+            if (fragTexCoord.y > _YClip) discard;
+            vec4 c = texture(texture0, fragTexCoord) * fragColor * _Color;
+            if (c.a <= 0.001) discard;
+            finalColor = c;
+        }
+        """;
+
     private static readonly Dictionary<string, string> s_Fragments = new(StringComparer.Ordinal)
     {
         [Shader.DefaultUIName] = DefaultFragment,
         ["UI/Grayscale"] = GrayscaleFragment,
         ["UI/Emoji"] = EmojiFragment,
+        ["UI/YClip"] = YClipFragment,
     };
 
     /// <summary>Adds (or replaces) the fragment stage of a named UI shader.</summary>

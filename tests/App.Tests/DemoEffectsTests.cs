@@ -1,0 +1,53 @@
+using StbImageSharp;
+
+namespace App.Tests;
+
+public sealed class DemoEffectsTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "xgame-effects-tests-" + Guid.NewGuid().ToString("N"));
+
+    public DemoEffectsTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void The_demo_shows_sparks_and_its_button_reports_clip_events_and_state_changes_to_the_scripts()
+    {
+        if (!XGameProcess.HasDisplay)
+        {
+            Console.WriteLine("SKIPPED: no DISPLAY; the demo effects test needs a display (run it through ./test.sh).");
+            return;
+        }
+        string shot = Path.Combine(_folder, "effects.png");
+        var result = XGameProcess.Run(new[] { "--frames", "150", "--screenshot", shot, "--persistent", Path.Combine(_folder, "persistent") });
+
+        Assert.True(result.ExitCode == 0, "exit " + result.ExitCode + ": " + result.Errors);
+        Assert.DoesNotContain("[exception]", result.Errors);
+        foreach (var line in new[] { "effect quality High", "button event bound true", "state enter Idle", "state exit Idle", "state enter Press",
+                     "button clip event on Effect Button", "state exit Press" })
+        {
+            Assert.Contains("[demo] " + line, result.Output);
+        }
+        // The clip event comes between entering and leaving the press state.
+        int enter = result.Output.IndexOf("[demo] state enter Press", StringComparison.Ordinal);
+        int clip = result.Output.IndexOf("[demo] button clip event", StringComparison.Ordinal);
+        int exit = result.Output.IndexOf("[demo] state exit Press", StringComparison.Ordinal);
+        Assert.True(enter < clip && clip < exit, result.Output);
+
+        // Sparks: warm pixels (red well above blue) left of the button on the effects panel, rows 150..370 from the top.
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+        int warm = 0;
+        for (int y = 150; y < 370; y++)
+        {
+            for (int x = 20; x < 250; x++)
+            {
+                int i = (y * image.Width + x) * 4;
+                if (image.Data[i] > 150 && image.Data[i] > image.Data[i + 2] + 60)
+                {
+                    warm++;
+                }
+            }
+        }
+        Assert.True(warm > 200, "spark pixels: " + warm);
+    }
+}
