@@ -90,8 +90,9 @@ internal sealed class RaylibRenderer : IRenderer
             return;
         }
         var gpu = Upload(texture);
-        // Pixels go up top row first, so the engine's bottom-origin uv is flipped here.
-        var source = new Rectangle(uv.x * texture.width, (1f - uv.yMax) * texture.height, uv.width * texture.width, uv.height * texture.height);
+        // Pixels go up bottom row first, as the canvases sample them; a negative source height draws the
+        // rectangle's top from the picture's top.
+        var source = new Rectangle(uv.x * texture.width, uv.y * texture.height, uv.width * texture.width, -uv.height * texture.height);
         RL.DrawTexturePro(gpu, source, dest, System.Numerics.Vector2.Zero, 0f, ToRaylib(color));
     }
 
@@ -137,7 +138,8 @@ internal sealed class RaylibRenderer : IRenderer
         {
             return known.Gpu;
         }
-        var top = FlipRows(texture.Pixels, texture.width, texture.height);
+        // Bottom row first, like the engine's pixels and render targets: texture v 0 is the picture's bottom.
+        var top = texture.Pixels;
         RlTexture gpu;
         if (known.Gpu.Id != 0 && known.Gpu.Width == texture.width && known.Gpu.Height == texture.height)
         {
@@ -157,16 +159,6 @@ internal sealed class RaylibRenderer : IRenderer
         }
         m_Textures[texture] = (gpu, texture.Version);
         return gpu;
-    }
-
-    private static Color32[] FlipRows(Color32[] bottomFirst, int width, int height)
-    {
-        var topFirst = new Color32[bottomFirst.Length];
-        for (int y = 0; y < height; y++)
-        {
-            Array.Copy(bottomFirst, y * width, topFirst, (height - 1 - y) * width, width);
-        }
-        return topFirst;
     }
 
     // Looks for destroyed textures without allocating; only a frame that finds some makes a list.
