@@ -275,8 +275,8 @@ public partial class Image : MaskableGraphic, ICanvasRaycastFilter
         }
         float nx = (local.x - r.x) / r.width, ny = (local.y - r.y) / r.height;
         var tr = s.textureRect;
-        int px = (int)MathF.Floor(tr.x + Mathf.Clamp01(nx) * (tr.width - 1f));
-        int py = (int)MathF.Floor(tr.y + Mathf.Clamp01(ny) * (tr.height - 1f));
+        int px = Math.Min((int)MathF.Floor(tr.x + Mathf.Clamp01(nx) * tr.width), (int)tr.xMax - 1);
+        int py = Math.Min((int)MathF.Floor(tr.y + Mathf.Clamp01(ny) * tr.height), (int)tr.yMax - 1);
         return s.texture.GetPixel(Math.Clamp(px, 0, s.texture.width - 1), Math.Clamp(py, 0, s.texture.height - 1)).a >= m_AlphaHitTestMinimumThreshold;
     }
 
