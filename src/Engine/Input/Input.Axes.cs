@@ -9,13 +9,13 @@ public static partial class Input
     private static Vector2 s_MouseDelta;
     private static bool s_HasLastMouse;
 
-    /// <summary>The named axis this frame: "Mouse X" and "Mouse Y" (pointer movement), "Mouse ScrollWheel"; others are refused.</summary>
+    /// <summary>The named axis this frame: "Mouse X" and "Mouse Y" (pointer movement), "Mouse ScrollWheel", and the key axes ("Horizontal", "Vertical": -1, 0 or 1).</summary>
     public static float GetAxis(string axisName) => axisName switch
     {
         "Mouse X" => s_MouseDelta.x * MouseSensitivity,
         "Mouse Y" => s_MouseDelta.y * MouseSensitivity,
         "Mouse ScrollWheel" => mouseScrollDelta.y * MouseSensitivity,
-        _ => throw new ArgumentException("Input Axis " + axisName + " is not setup."),
+        _ => InputAxes.Axis(axisName ?? throw new ArgumentNullException(nameof(axisName)), s_Held),
     };
 
     /// <summary>The named axis without smoothing (the same values here).</summary>

@@ -87,12 +87,6 @@ public static partial class Input
     private static readonly Func<KeyCode, bool> s_Down = GetKeyDown;
     private static readonly Func<KeyCode, bool> s_Up = GetKeyUp;
 
-    /// <summary>The named axis ("Horizontal", "Vertical") from its keys: -1, 0 or 1.</summary>
-    public static float GetAxisRaw(string axisName) => InputAxes.Axis(axisName ?? throw new ArgumentNullException(nameof(axisName)), s_Held);
-
-    /// <summary>The named axis; keys give no smoothing, so the same as <see cref="GetAxisRaw"/>.</summary>
-    public static float GetAxis(string axisName) => GetAxisRaw(axisName);
-
     /// <summary>Whether a key of the named button ("Submit", "Cancel") is held.</summary>
     public static bool GetButton(string buttonName) => InputAxes.Button(buttonName ?? throw new ArgumentNullException(nameof(buttonName)), s_Held);
 

@@ -77,6 +77,7 @@ public sealed class EngineHost
         Bundles.BundleLoads.Reset();
         Audio.AudioSystem.Reset();
         AnimationSystem.Reset();
+        Tweens.TweenRunner.Reset();
         Input.ResetAxes();
         Effects.ParticleSimulation.Reset();
         AudioListener.Reset();
@@ -95,6 +96,7 @@ public sealed class EngineHost
         Canvas.ResetStatics();
         UI.CanvasUpdateRegistry.Reset();
         UI.LayoutHooks.Reset();
+        UI.LayoutRebuilder.Reset();
         UI.UIStatistics.Reset();
         UI.Graphic.ResetStatics();
         RectTransform.ResetStatics();
@@ -164,6 +166,7 @@ public sealed class EngineHost
         PlayerLoop.RunUpdates();
         AnimationSystem.Advance(Time.deltaTime);
         PlayerLoop.RunLateUpdates();
+        Tweens.TweenRunner.Advance(Time.deltaTime, Time.unscaledDeltaTime);
         Effects.ParticleSimulation.Advance(Time.deltaTime, Time.unscaledDeltaTime);
 
         // The canvas update (layouts, then dirty graphics) runs once, before anything is drawn.
