@@ -132,7 +132,7 @@ public partial class ScrollRect
     }
 
     /// <summary>Grows a content smaller than the view to the view's size, around the content's pivot.</summary>
-    internal static void AdjustBounds(ref Bounds viewBounds, ref Vector2 contentPivot, ref Vector3 contentSize, ref Vector3 contentPos)
+    protected internal static void AdjustBounds(ref Bounds viewBounds, ref Vector2 contentPivot, ref Vector3 contentSize, ref Vector3 contentPos)
     {
         var excess = viewBounds.size - contentSize;
         if (excess.x > 0)

@@ -485,7 +485,8 @@ public partial class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, 
         }
     }
 
-    private static float RubberDelta(float overStretching, float viewSize) =>
+    /// <summary>How far the content moves past an edge for an overshoot of the pointer: less and less as it grows.</summary>
+    protected static float RubberDelta(float overStretching, float viewSize) =>
         (1 - 1 / (Mathf.Abs(overStretching) * 0.55f / viewSize + 1)) * viewSize * MathF.Sign(overStretching);
 
     // A critically damped spring toward the target, as the elastic pull-back.
