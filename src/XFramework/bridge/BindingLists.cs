@@ -27,6 +27,14 @@ using KeldaEngine;
     typeof(KeldaEngine.EventSystems.EventTriggerType), typeof(TouchPhase),
     typeof(AndroidSide.AndroidJavaClass), typeof(AndroidSide.Sdk.AnalyticsSDK), typeof(AndroidSide.Sdk.AutoTrackEventType))]
 
+// The scroll view, the layout group the scroll lists use and the tween runner's script-facing types.
+[assembly: XZoQuick.ZoQuickCallHost(
+    typeof(KeldaEngine.UI.ScrollRect), typeof(KeldaEngine.UI.GridLayoutGroup), typeof(KeldaEngine.UI.LayoutRebuilder),
+    typeof(KeldaEngine.Tweens.Tween), typeof(KeldaEngine.Tweens.TweenRunner), typeof(KeldaEngine.Tweens.Ease))]
+[assembly: XZoQuick.HostCallZoQuick(
+    typeof(System.Func<string, GameObject>), typeof(System.Action<KeldaEngine.EventSystems.PointerEventData>),
+    typeof(System.Action<RectTransform>), typeof(System.Action<Vector2>), typeof(KeldaEngine.UI.IScrollPrefabSource), typeof(SG.IResourceLoad))]
+
 // The framework's own types that exist so far and live in files of other subsystems; a type that carries
 // [ZoQuickCallHost] itself needs no line here.
 [assembly: XZoQuick.ZoQuickCallHost(

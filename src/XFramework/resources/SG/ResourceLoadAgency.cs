@@ -3,6 +3,7 @@ using KeldaEngine;
 namespace SG;
 
 /// <summary>An object source for the scroll lists made of three callbacks the scripts supply.</summary>
+[XZoQuick.ZoQuickCallHost]
 public class ResourceLoadAgency : IResourceLoad
 {
     private Func<string, GameObject?>? _getObjectHandler;

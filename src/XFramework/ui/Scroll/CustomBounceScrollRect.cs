@@ -10,6 +10,7 @@ using KeldaEngine.UI;
 /// normalised range, over <see cref="bounceTime"/> along <see cref="bounceCurve"/>; after a drag it can glide on
 /// with its own inertia first.
 /// </summary>
+[XZoQuick.ZoQuickCallHost]
 public class CustomBounceScrollRect : ScrollRect
 {
     /// <summary>The normalised distance from either end the view rests within (0 to 0.5).</summary>

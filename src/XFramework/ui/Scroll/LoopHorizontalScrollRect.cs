@@ -1,6 +1,7 @@
 using KeldaEngine;
 
 /// <summary>The recycling list that scrolls sideways, items from left to right.</summary>
+[XZoQuick.ZoQuickCallHost]
 public class LoopHorizontalScrollRect : LoopScrollRect
 {
     protected override void Awake()

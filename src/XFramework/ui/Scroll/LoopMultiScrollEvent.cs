@@ -12,6 +12,7 @@ public enum LoopMultiType
 /// Laid over an outer list, it routes each drag either to the outer list or to the inner list under the press,
 /// by the gesture's angle with the up axis; taps pass through to the objects below.
 /// </summary>
+[XZoQuick.ZoQuickCallHost]
 public class LoopMultiScrollEvent : MonoBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler,
     IScrollHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, ISubmitHandler
 {

@@ -8,6 +8,7 @@ public abstract class LoopScrollDataSource
 }
 
 /// <summary>The default data source: sends "ScrollCellIndex" with the index to the cell's components.</summary>
+[XZoQuick.ZoQuickCallHost]
 public sealed class LoopScrollSendIndexSource : LoopScrollDataSource
 {
     /// <summary>The one shared instance.</summary>

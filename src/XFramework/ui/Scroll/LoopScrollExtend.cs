@@ -4,6 +4,7 @@ using KeldaEngine.UI;
 using SG;
 
 /// <summary>The scripts' set-up and tear-down of a recycling list with several cell templates (called as methods of the list).</summary>
+[XZoQuick.ZoQuickCallHost]
 public static class LoopScrollExtend
 {
     /// <summary>

@@ -1,6 +1,7 @@
 using KeldaEngine;
 
 /// <summary>A data source that hands every cell to a callback of the scripts: (item index, cell).</summary>
+[XZoQuick.ZoQuickCallHost]
 public class LoopScrollListDataSourceForHandler : LoopScrollDataSource
 {
     private Action<int, Transform>? _action;

@@ -3,6 +3,7 @@ using KeldaEngine.UI;
 using SG;
 
 /// <summary>A cell source over several templates: one name for every item, or a name per item index, loaded through the scripts' loader.</summary>
+[XZoQuick.ZoQuickCallHost]
 public class LoopScrollPrefabSourceMulti : IScrollPrefabSource
 {
     private List<string>? _prefabNameList;

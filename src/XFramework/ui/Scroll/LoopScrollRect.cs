@@ -9,6 +9,7 @@ using KeldaEngine.UI;
 /// cell for its item index. The content's scrollable size is estimated from the live cells' sizes. On top of the
 /// scroll view it snaps to a cell's bound after a drag, moves to a cell on request, and can keep one active cell.
 /// </summary>
+[XZoQuick.ZoQuickCallHost]
 public abstract partial class LoopScrollRect : ScrollRect
 {
     /// <summary>The event raised with the target cell when a snapping move starts.</summary>

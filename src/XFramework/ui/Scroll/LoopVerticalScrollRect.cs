@@ -5,6 +5,7 @@ using KeldaEngine;
 /// list's along y: a drag down goes toward the start (as a drag right does there), and a cell is centred when its
 /// centre's y nearly equals the view's.
 /// </summary>
+[XZoQuick.ZoQuickCallHost]
 public class LoopVerticalScrollRect : LoopScrollRect
 {
     protected override void Awake()
