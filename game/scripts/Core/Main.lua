@@ -46,6 +46,7 @@ function Main.StartGame()
     require("Games.Demo.Web").Start()
     require("Games.Demo.Block").Start()
     require("Games.Demo.Effects").Start()
+    require("Games.Demo.Scrolling").Start()
 end
 
 function Main.OnApplicationPause()
@@ -60,6 +61,9 @@ function Main.OnApplicationQuit()
     Once.Log("Main.OnApplicationQuit")
     if package.loaded["Games.Demo.Block"] then
         package.loaded["Games.Demo.Block"].Stop()
+    end
+    if package.loaded["Games.Demo.Scrolling"] then
+        package.loaded["Games.Demo.Scrolling"].Stop()
     end
 end
 
