@@ -12,6 +12,10 @@ public static class Program
         {
             return Engine.ParticleFrameRun.Run();
         }
+        if (args.Length > 0 && args[0] == "scrolllist")
+        {
+            return Engine.ScrollListFrameRun.Run();
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

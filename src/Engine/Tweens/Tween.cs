@@ -52,6 +52,35 @@ public abstract class Tween
     {
         m_Ease = value;
         easeCurve = null;
+        easeFunction = null;
+        return this;
+    }
+
+    /// <summary>An easing function in place of the easing, when set.</summary>
+    public Func<float, float>? easeFunction { get; private set; }
+
+    /// <summary>Eases by the function of the time's progress (0..1).</summary>
+    public Tween SetEase(Func<float, float> function)
+    {
+        easeFunction = function ?? throw new ArgumentNullException(nameof(function));
+        easeCurve = null;
+        return this;
+    }
+
+    /// <summary>Takes the settings of the parameters (ease, delay, update mode, completion, target and id when set).</summary>
+    public Tween SetAs(TweenParams parameters)
+    {
+        ArgumentNullException.ThrowIfNull(parameters);
+        SetEase(parameters.ease);
+        if (parameters.easeCurve is { } c)
+        {
+            SetEase(c);
+        }
+        SetDelay(parameters.delay);
+        SetUpdate(parameters.isIndependentUpdate);
+        onComplete = parameters.onComplete ?? onComplete;
+        target = parameters.target ?? target;
+        id = parameters.id ?? id;
         return this;
     }
 
@@ -59,6 +88,7 @@ public abstract class Tween
     public Tween SetEase(AnimationCurve curve)
     {
         easeCurve = curve ?? throw new ArgumentNullException(nameof(curve));
+        easeFunction = null;
         return this;
     }
 
@@ -170,11 +200,33 @@ public abstract class Tween
             return;
         }
         float t = elapsed / duration;
-        Apply(easeCurve is { } curve ? curve.Evaluate(t) : EaseFunctions.Evaluate(m_Ease, t));
+        Apply(easeFunction is { } f ? f(t) : easeCurve is { } curve ? curve.Evaluate(t) : EaseFunctions.Evaluate(m_Ease, t));
         onUpdate?.Invoke();
     }
 
     private bool m_Begun;
+
+    /// <summary>Plays the tween to the time from its start (its delay not counted); a sequence drives its parts so.</summary>
+    internal void GoTo(float time)
+    {
+        if (!isActive)
+        {
+            return;
+        }
+        if (!m_Begun)
+        {
+            Begin();
+        }
+        elapsed = Mathf.Clamp(time, 0f, duration);
+        if (elapsed >= duration)
+        {
+            Complete();
+            return;
+        }
+        float t = duration > 0 ? elapsed / duration : 1f;
+        Apply(easeFunction is { } f ? f(t) : easeCurve is { } curve ? curve.Evaluate(t) : EaseFunctions.Evaluate(m_Ease, t));
+        onUpdate?.Invoke();
+    }
 
     private void Begin()
     {

@@ -1,7 +1,7 @@
 namespace KeldaEngine.Tweens;
 
 /// <summary>Runs the tweens: the engine steps every live tween once per frame after the late updates.</summary>
-public static class TweenRunner
+public static partial class TweenRunner
 {
     private static readonly List<Tween> s_Active = new();
     private static readonly List<Tween> s_Added = new();

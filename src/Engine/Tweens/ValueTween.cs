@@ -1,7 +1,7 @@
 namespace KeldaEngine.Tweens;
 
 /// <summary>A tween of a value read and written through a getter and a setter, from the value at its start to an end value.</summary>
-public sealed class ValueTween<T> : Tween
+public sealed class ValueTween<T> : Tweener
 {
     private readonly Func<T> m_Getter;
     private readonly Action<T> m_Setter;

@@ -30,7 +30,11 @@ using KeldaEngine;
 // The scroll view, the layout group the scroll lists use and the tween runner's script-facing types.
 [assembly: XZoQuick.ZoQuickCallHost(
     typeof(KeldaEngine.UI.ScrollRect), typeof(KeldaEngine.UI.GridLayoutGroup), typeof(KeldaEngine.UI.LayoutRebuilder),
-    typeof(KeldaEngine.Tweens.Tween), typeof(KeldaEngine.Tweens.TweenRunner), typeof(KeldaEngine.Tweens.Ease))]
+    typeof(KeldaEngine.Tweens.Tween), typeof(KeldaEngine.Tweens.TweenRunner), typeof(KeldaEngine.Tweens.Ease),
+    typeof(KeldaEngine.Tweens.Tweener), typeof(KeldaEngine.Tweens.Sequence), typeof(KeldaEngine.Tweens.TweenParams),
+    typeof(KeldaEngine.Tweens.EaseFactory), typeof(KeldaEngine.Tweens.CurveTween), typeof(KeldaEngine.Tweens.VirtualTween),
+    typeof(KeldaEngine.Tweens.ShortcutExtensions), typeof(KeldaEngine.Tweens.UIModuleExtensions),
+    typeof(KeldaEngine.Tweens.SpriteModuleExtensions), typeof(KeldaEngine.Tweens.TweenAnimation), typeof(KeldaEngine.Tweens.TweenPath))]
 [assembly: XZoQuick.HostCallZoQuick(
     typeof(System.Func<string, GameObject>), typeof(System.Action<KeldaEngine.EventSystems.PointerEventData>),
     typeof(System.Action<RectTransform>), typeof(System.Action<Vector2>), typeof(KeldaEngine.UI.IScrollPrefabSource), typeof(SG.IResourceLoad))]
