@@ -40,4 +40,29 @@ public sealed class LoopScrollScriptTests : IDisposable
         Assert.Equal(3, Convert.ToInt32(env.DoString("return returned")![0], System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(0, content.childCount);
     }
+
+    [Fact]
+    public void Scripts_move_scale_and_sequence_objects_through_the_tween_wrappers()
+    {
+        var go = new GameObject("box");
+        var env = _f.Env!;
+        env.Global.Set("box", go);
+
+        env.DoString("""
+            local Tweens = CS.KeldaEngine.Tweens
+            local seq = Tweens.TweenRunner.Sequence()
+            seq:Append(box.transform:TweenLocalMove(CS.KeldaEngine.Vector3(4, 0, 0), 0.1))
+            seq:Append(box.transform:TweenScale(2, 0.1))
+            seq:OnComplete(function() done = true end)
+            """);
+        for (int i = 0; i < 12; i++)
+        {
+            _f.Clock.Advance(0.02);
+            _f.Host.Step();
+        }
+
+        Assert.Equal(new Vector3(4, 0, 0), go.transform.localPosition);
+        Assert.Equal(new Vector3(2, 2, 2), go.transform.localScale);
+        Assert.Equal(true, env.DoString("return done")![0]);
+    }
 }
