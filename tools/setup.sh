@@ -2,7 +2,7 @@
 # Set-up shared by run.sh and test.sh: installs the missing Debian packages, restores and builds everything.
 set -euo pipefail
 
-packages=(cmake gcc liblua5.3-dev lua-socket libssl-dev xvfb xauth libgl1-mesa-dri libglx-mesa0 fonts-dejavu-core fonts-wqy-microhei bsdiff libasan8 libubsan1)
+packages=(cmake gcc liblua5.3-dev lua-socket libssl-dev xvfb xauth libgl1-mesa-dri libglx-mesa0 fonts-dejavu-core fonts-wqy-microhei bsdiff libasan8 libubsan1 xdotool)
 
 missing=()
 for p in "${packages[@]}"; do

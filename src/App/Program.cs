@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 using KeldaEngine;
 using KeldaEngine.Loop;
 using KeldaEngine.Platform.Raylib;
@@ -17,13 +18,25 @@ public static class Program
             Console.Error.WriteLine(Options.Usage);
             return 2;
         }
+        var settings = new EngineSettings { PersistentDataPath = options.PersistentDataPath, ClearColor = StartScene.Background };
+        string persistent = Path.GetFullPath(settings.ResolvePersistentDataPath());
+        string? problem = StartupChecks.Settings()
+            ?? StartupChecks.PersistentFolder(persistent)
+            ?? (options.ScreenshotPath is { } shot ? StartupChecks.ScreenshotFile(shot) : null);
+        if (problem is not null)
+        {
+            return Fail(problem);
+        }
+        using var folderLock = StartupChecks.LockFolder(persistent, out problem);
+        if (folderLock is null)
+        {
+            return Fail(problem!);
+        }
         if (!RaylibBackends.HasDisplay())
         {
-            Console.WriteLine("XGame: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set), so the game window cannot open.");
-            return 0;
+            return Fail("no display found (neither DISPLAY nor WAYLAND_DISPLAY is set), so the game window cannot open");
         }
-
-        var settings = new EngineSettings { PersistentDataPath = options.PersistentDataPath, ClearColor = StartScene.Background };
+        settings.PersistentDataPath = persistent;
         AddFramework(settings);
 
         // Making the host resets the engine's state, the scene registry included; scenes are registered after it.
@@ -34,27 +47,51 @@ public static class Program
         {
             AndroidSide.Desktop.DesktopDevConsole.Start(Console.In, Console.Out);
         }
+        // Ctrl-C and a plain kill end the run as the window's close button does: quit notifications, preferences saved.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal(host));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal(host));
         try
         {
             host.Start();
         }
         catch (InvalidOperationException e)
         {
-            Console.Error.WriteLine("XGame: " + e.Message);
-            return 1;
+            return Fail(e.Message);
+        }
+        if (ChatTestPanel.Wanted)
+        {
+            ChatTestPanel.Open();
         }
         int exitCode = host.Run(options.Frames);
         if (options.ScreenshotPath is not null)
         {
             if (host.LastFrame is null)
             {
-                Console.Error.WriteLine("XGame: the last frame could not be read back; no screenshot written.");
-                return 1;
+                return Fail("the last frame could not be read back; no screenshot written.");
             }
-            host.LastFrame.SavePng(options.ScreenshotPath);
+            try
+            {
+                host.LastFrame.SavePng(options.ScreenshotPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return Fail("the screenshot could not be written: " + e.Message);
+            }
         }
         return exitCode;
     }
+
+    private static int Fail(string problem)
+    {
+        Console.Error.WriteLine("XGame: " + problem);
+        return 1;
+    }
+
+    private static Action<PosixSignalContext> QuitOnSignal(EngineHost host) => context =>
+    {
+        context.Cancel = true;
+        host.RequestQuit();
+    };
 
     // The Android side carries its message pump and the framework the start hook; load both so the engine finds their start-up methods.
     private static void AddFramework(EngineSettings settings)

@@ -2,6 +2,7 @@ using KeldaEngine;
 using KeldaEngine.Platform;
 using KeldaEngine.Rendering;
 using KeldaEngine.SceneManagement;
+using KeldaEngine.UI;
 
 namespace App;
 
@@ -13,9 +14,28 @@ internal static class StartScene
     public static readonly Color Background = new(0.1f, 0.12f, 0.2f, 1f);
     public static readonly Color CardColor = new(0.85f, 0.3f, 0.2f, 1f);
 
-    public static void Register() => SceneRegistry.Register(Name, _ => new GameObject("Start Card").AddComponent<Card>());
+    public static void Register() => SceneRegistry.Register(Name, _ =>
+    {
+        ShowTitle();
+        new GameObject("Start Card").AddComponent<Card>();
+    });
 
-    /// <summary>Draws the card, the tile (2×2 texture: green, blue below; yellow, white above) and the title.</summary>
+    // The title on a screen canvas: its top-left corner at (100, 650) from the bottom-left corner.
+    private static void ShowTitle()
+    {
+        var canvas = new GameObject("Start Title").AddComponent<Canvas>();
+        var title = new GameObject("Title").AddComponent<Text>();
+        var rt = title.rectTransform;
+        rt.SetParent(canvas.transform, false);
+        rt.anchorMin = rt.anchorMax = Vector2.zero;
+        rt.pivot = new Vector2(0, 1);
+        rt.sizeDelta = new Vector2(400, 72);
+        rt.anchoredPosition = new Vector2(100, 650);
+        title.fontSize = 48;
+        title.text = "XGame";
+    }
+
+    /// <summary>Draws the card and the tile (2×2 texture: green, blue below; yellow, white above).</summary>
     private sealed class Card : Drawable
     {
         private Texture2D? _tile;
@@ -35,7 +55,6 @@ internal static class StartScene
         {
             renderer.DrawQuad(new Rect(100, 100, 300, 200), null, Rect.zero, CardColor);
             renderer.DrawQuad(new Rect(600, 100, 400, 200), _tile, new Rect(0, 0, 1, 1), Color.white);
-            renderer.DrawText("XGame", new Vector2(100, 650), 48, Color.white);
         }
 
         private void OnDestroy() => Destroy(_tile);

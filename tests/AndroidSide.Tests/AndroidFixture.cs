@@ -4,6 +4,7 @@ using AndroidSide.Sdk;
 using KeldaEngine;
 using KeldaEngine.Loop;
 using KeldaEngine.Platform.Headless;
+using TestSupport;
 
 // The Java bridge, the message queue and the engine are process-wide: the tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
@@ -16,6 +17,7 @@ public sealed class AndroidFixture : IDisposable
     public readonly ManualClock Clock = new();
     public readonly EngineHost Host;
     public readonly string Folder;
+    private readonly TempFolder _temp = new("androidside-tests-");
     public readonly List<(string Condition, LogType Type)> Logs = new();
 
     public AndroidFixture()
@@ -23,7 +25,7 @@ public sealed class AndroidFixture : IDisposable
         JavaBridge.Reset();
         AndroidMessages.Reset();
         AnalyticsSDK.Reset();
-        Folder = Path.Combine(Path.GetTempPath(), "androidside-tests-" + Guid.NewGuid().ToString("N"));
+        Folder = _temp.Path;
         var settings = new EngineSettings { PersistentDataPath = Folder, DataPath = Path.Combine(Folder, "data") };
         settings.StartupAssemblies.Add(typeof(JavaBridge).Assembly);
         Host = new EngineHost(HeadlessBackends.Create(Clock), settings);
@@ -45,9 +47,6 @@ public sealed class AndroidFixture : IDisposable
         JavaBridge.Reset();
         AndroidMessages.Reset();
         AnalyticsSDK.Reset();
-        if (Directory.Exists(Folder))
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
+        _temp.Dispose();
     }
 }

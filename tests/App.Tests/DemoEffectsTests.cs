@@ -11,7 +11,7 @@ public sealed class DemoEffectsTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void The_demo_shows_sparks_and_its_button_reports_clip_events_and_state_changes_to_the_scripts()
+    public void The_demo_shows_sparks_and_the_model_and_its_button_reports_clip_events_and_state_changes_to_the_scripts()
     {
         if (!XGameProcess.HasDisplay)
         {
@@ -34,12 +34,12 @@ public sealed class DemoEffectsTests : IDisposable
         int exit = result.Output.IndexOf("[demo] state exit Press", StringComparison.Ordinal);
         Assert.True(enter < clip && clip < exit, result.Output);
 
-        // Sparks: warm pixels (red well above blue) left of the button on the effects panel, rows 150..370 from the top.
+        // Sparks: warm pixels (red well above blue) left of the button on the effects panel, rows 10..150 from the top.
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         int warm = 0;
-        for (int y = 150; y < 370; y++)
+        for (int y = 10; y < 150; y++)
         {
-            for (int x = 20; x < 250; x++)
+            for (int x = 450; x < 690; x++)
             {
                 int i = (y * image.Width + x) * 4;
                 if (image.Data[i] > 150 && image.Data[i] > image.Data[i + 2] + 60)
@@ -49,5 +49,21 @@ public sealed class DemoEffectsTests : IDisposable
             }
         }
         Assert.True(warm > 200, "spark pixels: " + warm);
+
+        // The model: lit blue faces right of the effects, rows 40..140 from the top.
+        int blue = 0;
+        for (int y = 40; y < 140; y++)
+        {
+            for (int x = 880; x < 1020; x++)
+            {
+                int i = (y * image.Width + x) * 4;
+                if (image.Data[i + 2] > 120 && image.Data[i + 2] > image.Data[i] + 60)
+                {
+                    blue++;
+                }
+            }
+        }
+        Assert.True(blue > 500, "model pixels: " + blue);
+        Assert.Contains("[demo] model Gem(Clone) with 96 vertices", result.Output);
     }
 }

@@ -1,14 +1,17 @@
+using TestSupport;
 using StbImageSharp;
 
 namespace App.Tests;
 
 public sealed class ProgramTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "xgame-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("xgame-tests-");
 
-    public ProgramTests() => Directory.CreateDirectory(_folder);
+    private readonly string _folder;
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public ProgramTests() => _folder = _temp.Path;
+
+    public void Dispose() => _temp.Dispose();
 
     private static (byte R, byte G, byte B) Pixel(ImageResult image, int x, int y)
     {
@@ -66,16 +69,120 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_display_the_program_says_so_and_exits_cleanly()
+    public void Without_a_display_the_program_says_so_in_one_line_and_fails()
     {
-        var result = XGameProcess.Run(new[] { "--frames", "1" }, withDisplay: false);
-        Assert.Equal(0, result.ExitCode);
-        Assert.Contains("no display found", result.Output);
+        var result = XGameProcess.Run(new[] { "--frames", "1", "--persistent", Path.Combine(_folder, "persistent") }, withDisplay: false);
+        Assert.Equal(1, result.ExitCode);
+        Assert.Equal("XGame: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set), so the game window cannot open", result.Errors.Trim());
+    }
+
+    [Theory]
+    [InlineData("INT")]
+    [InlineData("TERM")]
+    public void A_signal_quits_as_the_close_button_does_and_keeps_the_preferences(string signal)
+    {
+        if (!XGameProcess.HasDisplay)
+        {
+            Console.WriteLine("SKIPPED: no DISPLAY; the window test needs a display (run it through ./test.sh).");
+            return;
+        }
+        string persistent = Path.Combine(_folder, "persistent");
+        var first = XGameProcess.Run(new[] { "--frames", "30", "--persistent", persistent });
+        Assert.True(first.ExitCode == 0, first.Errors);
+
+        // The second run counts itself in a preference kept only in memory until the quit saves it.
+        var result = XGameProcess.RunAndSignal(new[] { "--persistent", persistent }, "[demo] run 2", signal);
+
+        Assert.True(result.ExitCode == 0, "exit " + result.ExitCode + ": " + result.Errors);
+        Assert.Contains("Main.OnApplicationQuit", result.Output);
+        Assert.Contains("\"demo_run_count\": 2", File.ReadAllText(Path.Combine(persistent, "prefs.json")));
+    }
+
+    public static TheoryData<string, string> BadPaths => new()
+    {
+        { "persistent-is-a-file", "is a file, not a folder" },
+        { "persistent-parent-missing", "parent" },
+        { "persistent-read-only", "cannot be written" },
+        { "screenshot-folder-missing", "the screenshot's folder" },
+        { "screenshot-folder-read-only", "the screenshot's folder" },
+        { "script-key-too-short", "XGAME_SCRIPT_KEY must hold exactly 16 printable ASCII characters" },
+        { "persistent-in-use", "is in use by another XGame" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadPaths))]
+    public void A_bad_path_gives_one_line_and_a_failing_exit_before_the_window_opens(string badPath, string message)
+    {
+        string persistent = Path.Combine(_folder, "persistent");
+        Directory.CreateDirectory(persistent);
+        File.WriteAllText(Path.Combine(persistent, "kept.txt"), "kept");
+        string shots = Path.Combine(_folder, "shots");
+        Directory.CreateDirectory(shots);
+        var environment = new Dictionary<string, string>();
+        var args = new List<string> { "--frames", "1" };
+        FileStream? held = null;
+        string? readOnly = null;
+        switch (badPath)
+        {
+            case "persistent-is-a-file":
+                persistent = Path.Combine(_folder, "a-file");
+                File.WriteAllText(persistent, "not a folder");
+                break;
+            case "persistent-parent-missing":
+                persistent = Path.Combine(_folder, "missing", "persistent");
+                break;
+            case "persistent-read-only":
+                readOnly = persistent;
+                break;
+            case "screenshot-folder-missing":
+                args.AddRange(["--screenshot", Path.Combine(_folder, "missing", "frame.png")]);
+                break;
+            case "screenshot-folder-read-only":
+                readOnly = shots;
+                args.AddRange(["--screenshot", Path.Combine(shots, "frame.png")]);
+                break;
+            case "script-key-too-short":
+                environment["XGAME_SCRIPT_KEY"] = "short";
+                break;
+            case "persistent-in-use":
+                held = new FileStream(Path.Combine(persistent, "XGame.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                break;
+        }
+        args.AddRange(["--persistent", persistent]);
+        if (readOnly is not null && !ReadOnlyFolder.TryMake(readOnly))
+        {
+            Console.WriteLine("SKIPPED: this file system cannot make a folder read-only for the superuser.");
+            return;
+        }
+        XGameProcess.Result result;
+        try
+        {
+            // With a display too: every check comes before the window would open.
+            result = XGameProcess.Run(args, withDisplay: XGameProcess.HasDisplay, environment: environment);
+        }
+        finally
+        {
+            held?.Dispose();
+            if (readOnly is not null)
+            {
+                ReadOnlyFolder.Undo(readOnly);
+            }
+        }
+
+        Assert.Equal(1, result.ExitCode);
+        string line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("XGame: ", line);
+        Assert.Contains(message, line);
+        Assert.DoesNotContain("short", line);
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(_folder, "persistent", "kept.txt")));
+        Assert.Equal(["kept.txt"], Directory.GetFileSystemEntries(Path.Combine(_folder, "persistent")).Select(Path.GetFileName).Where(n => n != "XGame.lock"));
+        Assert.Empty(Directory.GetFiles(shots));
     }
 
     [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "ten")]
+    [InlineData("--frames", "abc")]
     [InlineData("--screenshot")]
     [InlineData("--unknown", "x")]
     public void A_bad_command_line_is_refused_with_the_usage(params string[] args)

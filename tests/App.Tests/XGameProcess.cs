@@ -7,7 +7,17 @@ internal static class XGameProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(IEnumerable<string> args, bool withDisplay = true, int timeoutSeconds = 60, IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>Runs the program to its end; each line it prints is handed to <paramref name="onOutputLine"/> as it comes.</summary>
+    public static Result Run(IEnumerable<string> args, bool withDisplay = true, int timeoutSeconds = 60, IReadOnlyDictionary<string, string>? environment = null,
+        Action<string>? onOutputLine = null) =>
+        Run(args, withDisplay, timeoutSeconds, environment, onOutputLine, signalAfter: null, signal: null);
+
+    /// <summary>Runs the program until it prints <paramref name="readyLine"/>, then sends it the signal (INT or TERM) and waits for its end.</summary>
+    public static Result RunAndSignal(IEnumerable<string> args, string readyLine, string signal, int timeoutSeconds = 60) =>
+        Run(args, withDisplay: true, timeoutSeconds, environment: null, onOutputLine: null, readyLine, signal);
+
+    private static Result Run(IEnumerable<string> args, bool withDisplay, int timeoutSeconds, IReadOnlyDictionary<string, string>? environment,
+        Action<string>? onOutputLine, string? signalAfter, string? signal)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -37,7 +47,9 @@ internal static class XGameProcess
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
         using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
+        var output = signalAfter is null && onOutputLine is null
+            ? process.StandardOutput.ReadToEndAsync()
+            : ReadLinesAsync(process, onOutputLine, signalAfter, signal);
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
         {
@@ -47,7 +59,27 @@ internal static class XGameProcess
         return new Result(process.ExitCode, output.Result, errors.Result);
     }
 
-    private static readonly string[] PeerSettings = ["XGAME_GAME_SERVER_PORT", "XGAME_WEB_SERVER_PORT", "XGAME_HELLO_URL"];
+    // Reads the output line by line, handing each line over as it comes; once the ready line has come, the program
+    // gets the signal as a user's Ctrl-C or kill gives it.
+    private static async Task<string> ReadLinesAsync(Process process, Action<string>? onLine, string? readyLine, string? signal)
+    {
+        var text = new System.Text.StringBuilder();
+        bool sent = false;
+        while (await process.StandardOutput.ReadLineAsync() is { } line)
+        {
+            text.AppendLine(line);
+            onLine?.Invoke(line);
+            if (!sent && readyLine is not null && line.Contains(readyLine, StringComparison.Ordinal))
+            {
+                sent = true;
+                using var kill = Process.Start(new ProcessStartInfo("kill", ["-" + signal!, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))!;
+                await kill.WaitForExitAsync();
+            }
+        }
+        return text.ToString();
+    }
+
+    private static readonly string[] PeerSettings = ["XGAME_GAME_SERVER_PORT", "XGAME_WEB_SERVER_PORT", "XGAME_HELLO_URL", "XGAME_UPLOAD_URL"];
 
     // A loopback port nothing listens on: taken from the system, then let go.
     private static int ClosedPort()

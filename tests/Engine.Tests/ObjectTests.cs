@@ -14,6 +14,7 @@ public class ObjectTests : IDisposable
         public GameObject? Other;
         public Holder? Self;
         public int Count;
+        [System.NonSerialized] public int Transient = 3;
         public List<Transform> Items = new();
         private int _notCopied = 7;
         [SerializeField] private int _copied;
@@ -89,6 +90,7 @@ public class ObjectTests : IDisposable
         holder.Other = child;
         holder.Self = holder;
         holder.Count = 5;
+        holder.Transient = 8;
         holder.Items.Add(child.transform);
         holder.NotCopied = 99;
         holder.Copied = 42;
@@ -104,6 +106,7 @@ public class ObjectTests : IDisposable
         Assert.Same(copiedChild.gameObject, copiedHolder.Other);
         Assert.Same(copiedHolder, copiedHolder.Self);
         Assert.Equal(5, copiedHolder.Count);
+        Assert.Equal(3, copiedHolder.Transient);
         Assert.Same(copiedChild, Assert.Single(copiedHolder.Items));
         Assert.NotSame(holder.Items, copiedHolder.Items);
         Assert.Equal(7, copiedHolder.NotCopied);

@@ -10,7 +10,8 @@ namespace Tools.DevServers;
 public sealed class LoopbackListener : IDisposable
 {
     private readonly TcpListener _listener;
-    private readonly Func<Socket, Task> _serve;
+    private readonly Func<Socket, Task>? _serve;
+    private readonly Action<Socket>? _take;
     private readonly CancellationTokenSource _stop = new();
     private readonly Timer? _lifetimeTimer;
     private readonly Task _acceptLoop;
@@ -18,11 +19,16 @@ public sealed class LoopbackListener : IDisposable
 
     /// <summary>Listens on the given port (0 picks a free one) and serves every accepted connection with <paramref name="serve"/>.</summary>
     public LoopbackListener(int port, TimeSpan? lifetime, int maxConnections, Func<Socket, Task> serve)
+        : this(port, lifetime, maxConnections, serve ?? throw new ArgumentNullException(nameof(serve)), null)
+    {
+    }
+
+    private LoopbackListener(int port, TimeSpan? lifetime, int maxConnections, Func<Socket, Task>? serve, Action<Socket>? take)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(port);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxConnections, 1);
-        ArgumentNullException.ThrowIfNull(serve);
         _serve = serve;
+        _take = take;
         MaxConnections = maxConnections;
         _listener = new TcpListener(IPAddress.Loopback, port);
         _listener.Start();
@@ -33,6 +39,13 @@ public sealed class LoopbackListener : IDisposable
         }
         _acceptLoop = Task.Run(AcceptLoopAsync);
     }
+
+    /// <summary>
+    /// Listens like the other constructor, but hands each accepted socket to <paramref name="take"/> on the accepting
+    /// thread, which then owns it (a server that runs its connections on threads of its own).
+    /// </summary>
+    public static LoopbackListener Handing(int port, TimeSpan? lifetime, int maxConnections, Action<Socket> take) =>
+        new(port, lifetime, maxConnections, null, take ?? throw new ArgumentNullException(nameof(take)));
 
     /// <summary>The port the listener is bound to.</summary>
     public int Port { get; }
@@ -92,11 +105,23 @@ public sealed class LoopbackListener : IDisposable
                 socket.Dispose();
                 continue;
             }
+            if (_take is not null)
+            {
+                try
+                {
+                    _take(socket);
+                }
+                catch (Exception)
+                {
+                    socket.Dispose();
+                }
+                continue;
+            }
             _ = Task.Run(async () =>
             {
                 try
                 {
-                    await _serve(socket).ConfigureAwait(false);
+                    await _serve!(socket).ConfigureAwait(false);
                 }
                 catch (Exception)
                 {

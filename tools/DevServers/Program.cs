@@ -3,50 +3,40 @@ using Tools.DevServers.Game;
 
 namespace Tools.DevServers;
 
-/// <summary>Starts a dev server on 127.0.0.1: "game [--port N] [--seconds N] [--mode echo|silence|...]".</summary>
+/// <summary>Starts a dev server on 127.0.0.1: "game|web|content|hello|upload [options]"; each command's usage names its options.</summary>
 public static class Program
 {
+    public const string GameUsage = "usage: DevServers game [--port N] [--seconds N] [--mode echo|silence|closemidframe|garbage|noseed|burst]";
+
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "content")
+        string command = args.Length > 0 ? args[0] : "";
+        switch (command)
         {
-            return Content.ContentServerCommand.Run(args);
+            case "content":
+                return Content.ContentServerCommand.Run(args);
+            case "hello":
+                return Hello.HelloServiceCommand.Run(args);
+            case "web":
+                return Web.WebServerCommand.Run(args);
+            case "upload":
+                return Upload.UploadServiceCommand.Run(args);
+            case "game":
+                return ServerCommand.Run(GameUsage, () => RunGame(args));
+            default:
+                Console.Error.WriteLine("usage: DevServers game|web|content|hello|upload [options]");
+                Console.Error.WriteLine(GameUsage);
+                return 2;
         }
-        if (args.Length > 0 && args[0] == "hello")
-        {
-            return Hello.HelloServiceCommand.Run(args);
-        }
-        if (args.Length > 0 && args[0] == "web")
-        {
-            return Web.WebServerCommand.Run(args);
-        }
-        if (args.Length == 0 || args[0] != "game")
-        {
-            Console.Error.WriteLine("usage: DevServers game [--port N] [--seconds N] [--mode echo|silence|closemidframe|garbage|noseed|burst]");
-            return 2;
-        }
-        int port = 9155;
-        TimeSpan? lifetime = null;
-        var mode = GameServerMode.Echo;
-        for (int i = 1; i + 1 < args.Length; i += 2)
-        {
-            switch (args[i])
-            {
-                case "--port":
-                    port = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-                    break;
-                case "--seconds":
-                    lifetime = TimeSpan.FromSeconds(double.Parse(args[i + 1], CultureInfo.InvariantCulture));
-                    break;
-                case "--mode":
-                    mode = Enum.Parse<GameServerMode>(args[i + 1], ignoreCase: true);
-                    break;
-                default:
-                    Console.Error.WriteLine("unknown option " + args[i]);
-                    return 2;
-            }
-        }
-        using var server = new GameServer(port, lifetime, maxConnections: 10_000) { Mode = mode };
+    }
+
+    private static int RunGame(string[] args)
+    {
+        var options = ServerOptions.Parse(args, "--port", "--seconds", "--mode");
+        int port = options.Port("--port", 9155);
+        var lifetime = options.Seconds("--seconds");
+        var mode = options.Choice("--mode", GameServerMode.Echo);
+        using var server = ServerCommand.Listen(port, p => new GameServer(p, lifetime, maxConnections: 10_000) { Mode = mode });
         Console.WriteLine("game server on 127.0.0.1:" + server.Port.ToString(CultureInfo.InvariantCulture) + " (" + mode + ")");
         return ServerCommand.WaitUntilStopped(() => server.IsStopped);
     }

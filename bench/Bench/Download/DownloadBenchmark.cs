@@ -12,8 +12,8 @@ namespace Bench.Download;
 /// <summary>
 /// A 50 MB package from the dev content server on 127.0.0.1: the hot update's download (streamed fragments
 /// written on the main thread between engine frames, MD5 check, save file) against a plain HttpClient copy of
-/// the same file to disk, and against that copy followed by the MD5 of the file (the least a download that checks
-/// its file must do).
+/// the same file to disk that feeds an incremental MD5 in the same loop (the least a download that checks what it
+/// receives must do; the baseline), a copy that checks nothing, and a copy followed by the MD5 of the file.
 /// </summary>
 [SimpleJob(warmupCount: 3, iterationCount: 15)]
 public class DownloadBenchmark
@@ -67,6 +67,27 @@ public class DownloadBenchmark
     }
 
     [Benchmark(Baseline = true)]
+    public async Task HttpClientCopyHashingAsItGoes()
+    {
+        string url = _server.BaseUrl + "/updateserver5/" + _relative;
+        using var response = await _client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead);
+        await using var body = await response.Content.ReadAsStreamAsync();
+        await using var file = new FileStream(Path.Combine(_folder, "plain.zip"), FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16);
+        using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+        var buffer = new byte[1 << 16];
+        int n;
+        while ((n = await body.ReadAsync(buffer)) > 0)
+        {
+            md5.AppendData(buffer, 0, n);
+            await file.WriteAsync(buffer.AsMemory(0, n));
+        }
+        if (Convert.ToHexStringLower(md5.GetHashAndReset()) != _md5)
+        {
+            throw new InvalidOperationException("the copy differs");
+        }
+    }
+
+    [Benchmark]
     public async Task PlainHttpClientCopy()
     {
         string url = _server.BaseUrl + "/updateserver5/" + _relative;

@@ -146,7 +146,7 @@ public class ReceivePipelineBenchmarks
     // A JSON-like game message of about the given size, with varied numbers so it does not compress to nothing.
     private static string MessageOfSize(int size)
     {
-        var random = new Random(size);
+        var random = new System.Random(size);
         var builder = new StringBuilder("{\"cmd\":\"table_state\",\"cards\":[");
         while (builder.Length < size - 2)
         {

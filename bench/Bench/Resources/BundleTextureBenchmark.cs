@@ -27,7 +27,7 @@ public class BundleTextureBenchmark
     {
         _folder = Path.Combine(Path.GetTempPath(), "bench-bundles-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
-        var random = new Random(7);
+        var random = new System.Random(7);
         var rgba = new byte[1024 * 1024 * 4];
         random.NextBytes(rgba);
         var png = new MemoryStream();

@@ -45,7 +45,13 @@ function Main.StartGame()
     require("Games.Demo.Sounds").Start()
     require("Games.Demo.Web").Start()
     require("Games.Demo.Block").Start()
+    require("Games.Demo.Chat").Start()
+    require("Games.Demo.Dice").Start()
     require("Games.Demo.Effects").Start()
+    require("Games.Demo.TextShow").Start()
+    require("Games.Demo.Widgets").Show()
+    require("Games.Demo.ScratchCard").Start()
+    require("Games.Demo.Upload").Start()
     require("Games.Demo.Scrolling").Start()
 end
 

@@ -2,9 +2,14 @@
 local Once = require "Core.Once"
 
 Updater = Updater or {}
+-- Functions the game's modules want called every frame, with the frame times.
+Updater.frameHandlers = Updater.frameHandlers or {}
 
 function Updater.Update(deltaTime, unscaledDeltaTime)
     Once.Log("Updater.Update")
+    for _, handler in ipairs(Updater.frameHandlers) do
+        handler(deltaTime, unscaledDeltaTime)
+    end
 end
 
 function Updater.LateUpdate()

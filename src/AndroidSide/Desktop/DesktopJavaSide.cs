@@ -23,6 +23,10 @@ public static class DesktopJavaSide
         {
             return MakePlayer();
         }
+        if (className == Chat.DesktopChatLibrary.ClassName)
+        {
+            return Chat.DesktopChatLibrary.Make();
+        }
         if (DesktopIntents.Make(className) is { } androidClass)
         {
             return androidClass;
@@ -70,6 +74,7 @@ public static class DesktopJavaSide
         DesktopPermissions.Reset();
         DesktopSdks.Reset();
         DesktopStreamingAssetsCopy.Reset();
+        Chat.DesktopChatLibrary.Reset();
         DesktopServices.ShareOutcome = "OnShareComplete";
     }
 

@@ -32,6 +32,9 @@ public sealed class AnimatorController : RuntimeAnimatorController
     /// <summary>The states in the order they were added.</summary>
     public AnimatorState[] animatorStates => m_States.ToArray();
 
+    /// <summary>The transitions that run from any state.</summary>
+    public AnimatorStateTransition[] anyStateTransitions => m_AnyStateTransitions.ToArray();
+
     /// <summary>The parameters with their kinds and starting values.</summary>
     public AnimatorControllerParameter[] parameterList => m_Parameters.ToArray();
 

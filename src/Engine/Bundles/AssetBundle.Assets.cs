@@ -165,6 +165,7 @@ public sealed partial class AssetBundle
             "Material" => AssetPayloads.Material(json, entry.Name, Texture),
             "RuntimeAnimatorController" => AnimationPayloads.Controller(json, entry.Name, n => LoadAsset(n, typeof(AnimationClip)) as AnimationClip),
             "AnimationClip" => AnimationPayloads.Clip(json, entry.Name),
+            "Mesh" => MeshPayload.Read(json, entry.Name),
             "ScriptableObject" => AnimationPayloads.DataAsset(json, entry.Name, Resolve),
             "GameObject" => TemplateReader.Build(json, Resolve, name + "/" + entry.Name),
             "AssetBundleManifest" => AssetBundleManifest.FromJson(json),

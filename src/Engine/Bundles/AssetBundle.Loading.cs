@@ -39,4 +39,14 @@ public sealed partial class AssetBundle
             });
         return request;
     }
+
+    /// <summary>Opens a bundle file that is not among the open bundles (unloading them all leaves it open); null when it cannot be read.</summary>
+    internal static AssetBundle? OpenUnlisted(string path, out BundleArchive.Failure failure)
+    {
+        var archive = BundleArchive.Open(path, 0, out failure);
+        return archive is null ? null : new AssetBundle(archive);
+    }
+
+    /// <summary>Closes a bundle opened by <see cref="OpenUnlisted"/>; what was read from it goes with the engine's reset.</summary>
+    internal void CloseUnlisted() => Close(destroyAssets: false);
 }

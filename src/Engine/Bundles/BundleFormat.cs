@@ -24,6 +24,7 @@ internal static class BundleFormat
         "Material" => typeof(Material),
         "RuntimeAnimatorController" => typeof(RuntimeAnimatorController),
         "AnimationClip" => typeof(AnimationClip),
+        "Mesh" => typeof(Mesh),
         "ScriptableObject" => typeof(ScriptableObject),
         "GameObject" => typeof(GameObject),
         "Scene" => typeof(SceneAsset),

@@ -9,6 +9,9 @@ namespace KeldaEngine.CharMotion;
 public class CharMotionText : Text
 {
     private CharMotionCharacter[] m_Characters = Array.Empty<CharMotionCharacter>();
+    // The characters of the last mesh, and whether one was made since the sequence started.
+    private int m_QuadCount;
+    private bool m_Drawn;
 
     /// <summary>The sequence played, or null.</summary>
     public CharMotionSequence? sequence { get; private set; }
@@ -26,6 +29,7 @@ public class CharMotionText : Text
         sequence = motion;
         time = 0;
         isPlaying = true;
+        m_Drawn = false;
         SetVerticesDirty();
     }
 
@@ -44,7 +48,8 @@ public class CharMotionText : Text
             return;
         }
         time += Time.deltaTime;
-        if (!sequence.loop && time >= sequence.Duration(cachedTextGenerator.characterCountVisible))
+        // Its length depends on the characters: it can end only once the text has been laid out under it.
+        if (!sequence.loop && m_Drawn && time >= sequence.Duration(m_QuadCount))
         {
             isPlaying = false;
         }
@@ -59,6 +64,8 @@ public class CharMotionText : Text
             return;
         }
         int quads = toFill.currentVertCount / 4;
+        m_QuadCount = quads;
+        m_Drawn = true;
         if (m_Characters.Length < quads)
         {
             m_Characters = new CharMotionCharacter[quads];

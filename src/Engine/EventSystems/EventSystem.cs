@@ -4,7 +4,7 @@ namespace KeldaEngine.EventSystems;
 /// Runs the UI's input each frame: picks the input module that should be active and lets it turn input into events,
 /// keeps the selected object, and finds the objects under a pointer through every enabled raycaster.
 /// </summary>
-public partial class EventSystem : UIBehaviour
+public class EventSystem : UIBehaviour
 {
     private static readonly List<EventSystem> s_EventSystems = new();
     private static readonly Comparison<RaycastResult> s_RaycastComparer = RaycastComparer;

@@ -2,7 +2,7 @@ namespace KeldaEngine;
 
 /// <summary>Triangles over vertices with positions, normals, tangents, colours and up to four texture-coordinate sets.</summary>
 /// <remarks>The lists are kept and refilled in place, so a mesh rebuilt at the same size allocates nothing.</remarks>
-public sealed class Mesh : Object
+public sealed partial class Mesh : Object
 {
     internal readonly List<Vector3> m_Vertices = new();
     internal readonly List<Vector3> m_Normals = new();
@@ -71,7 +71,7 @@ public sealed class Mesh : Object
     public int[] triangles
     {
         get => m_Triangles.ToArray();
-        set => Replace(m_Triangles, value);
+        set => Replace(m_Triangles, CheckedTriangles(value));
     }
 
     /// <summary>Empties the mesh.</summary>

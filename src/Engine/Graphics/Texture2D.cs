@@ -1,7 +1,7 @@
 namespace KeldaEngine;
 
 /// <summary>A 2D image the renderer can draw: pixels kept on the CPU and handed to the GPU by Apply.</summary>
-public class Texture2D : Texture
+public partial class Texture2D : Texture
 {
     private static Texture2D? s_White;
 
@@ -56,32 +56,6 @@ public class Texture2D : Texture
     /// <summary>Grows by one every time Apply hands new pixels to the renderer.</summary>
     internal int Version { get; private set; } = 1;
 
-    /// <summary>The pixel at x from the left and y from the bottom.</summary>
-    public Color GetPixel(int x, int y) => m_Pixels[Index(x, y)];
-
-    /// <summary>Sets the pixel at x from the left and y from the bottom (drawn after Apply).</summary>
-    public void SetPixel(int x, int y, Color color) => m_Pixels[Index(x, y)] = color;
-
-    /// <summary>All pixels as colours, rows from the bottom.</summary>
-    public Color[] GetPixels() => Array.ConvertAll(m_Pixels, p => (Color)p);
-
-    /// <summary>A copy of all pixels, rows from the bottom.</summary>
-    public Color32[] GetPixels32() => (Color32[])m_Pixels.Clone();
-
-    /// <summary>Replaces all pixels, rows from the bottom (drawn after Apply).</summary>
-    public void SetPixels32(Color32[] colors)
-    {
-        ArgumentNullException.ThrowIfNull(colors);
-        if (colors.Length != m_Pixels.Length)
-        {
-            throw new ArgumentException("Expected " + m_Pixels.Length + " pixels, got " + colors.Length + ".", nameof(colors));
-        }
-        colors.CopyTo(m_Pixels, 0);
-    }
-
-    /// <summary>Hands the changed pixels to the renderer.</summary>
-    public void Apply() => Version++;
-
     internal Color32[] Pixels => m_Pixels;
 
     /// <summary>Decodes PNG or JPEG bytes into the texture, which takes the picture's size; false (and a placeholder) when they are no picture.</summary>
@@ -103,6 +77,7 @@ public class Texture2D : Texture
         m_Height = newHeight;
         m_Pixels = pixels;
         mipmapCount = 1;
+        ForgetChanges();
         Version++;
     }
 
@@ -122,6 +97,7 @@ public class Texture2D : Texture
     {
         var copy = (Texture2D)base.CloneAsset();
         copy.m_Pixels = (Color32[])m_Pixels.Clone();
+        copy.CopyChangeRecords();
         return copy;
     }
 }

@@ -9,13 +9,15 @@ public static partial class Input
     private static Vector2 s_MouseDelta;
     private static bool s_HasLastMouse;
 
-    /// <summary>The named axis this frame: "Mouse X" and "Mouse Y" (pointer movement), "Mouse ScrollWheel", and the key axes ("Horizontal", "Vertical": -1, 0 or 1).</summary>
+    /// <summary>The named axis this frame: "Mouse X" and "Mouse Y" (pointer movement), "Mouse ScrollWheel", and the key
+    /// axes "Horizontal" and "Vertical" (-1, 0 or 1, without smoothing); others are refused.</summary>
     public static float GetAxis(string axisName) => axisName switch
     {
+        null => throw new ArgumentNullException(nameof(axisName)),
         "Mouse X" => s_MouseDelta.x * MouseSensitivity,
         "Mouse Y" => s_MouseDelta.y * MouseSensitivity,
         "Mouse ScrollWheel" => mouseScrollDelta.y * MouseSensitivity,
-        _ => InputAxes.Axis(axisName ?? throw new ArgumentNullException(nameof(axisName)), s_Held),
+        _ => KeyAxis(axisName),
     };
 
     /// <summary>The named axis without smoothing (the same values here).</summary>

@@ -87,6 +87,9 @@ public static partial class Input
     private static readonly Func<KeyCode, bool> s_Down = GetKeyDown;
     private static readonly Func<KeyCode, bool> s_Up = GetKeyUp;
 
+    // The key axes ("Horizontal", "Vertical"): -1, 0 or 1.
+    private static float KeyAxis(string axisName) => InputAxes.Axis(axisName, s_Held);
+
     /// <summary>Whether a key of the named button ("Submit", "Cancel") is held.</summary>
     public static bool GetButton(string buttonName) => InputAxes.Button(buttonName ?? throw new ArgumentNullException(nameof(buttonName)), s_Held);
 

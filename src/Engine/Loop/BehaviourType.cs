@@ -21,6 +21,7 @@ internal sealed class BehaviourType
     public readonly Action<MonoBehaviour>? OnApplicationQuit;
     public readonly Action<MonoBehaviour, bool>? OnApplicationPause;
     public readonly Action<MonoBehaviour, bool>? OnApplicationFocus;
+    public readonly Action<MonoBehaviour>? OnGUI;
     public readonly Action<MonoBehaviour>? OnRectTransformDimensionsChange;
     public readonly Action<MonoBehaviour>? OnTransformParentChanged;
     public readonly Action<MonoBehaviour>? OnCanvasGroupChanged;
@@ -48,6 +49,7 @@ internal sealed class BehaviourType
         OnApplicationQuit = Action(type, "OnApplicationQuit");
         OnApplicationPause = Flag(type, "OnApplicationPause");
         OnApplicationFocus = Flag(type, "OnApplicationFocus");
+        OnGUI = Action(type, "OnGUI");
         OnRectTransformDimensionsChange = Action(type, "OnRectTransformDimensionsChange");
         OnTransformParentChanged = Action(type, "OnTransformParentChanged");
         OnCanvasGroupChanged = Action(type, "OnCanvasGroupChanged");

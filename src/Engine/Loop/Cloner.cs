@@ -79,6 +79,13 @@ internal static class Cloner
             }
         }
 
+        if (t is RectTransform rt)
+        {
+            // Placed under a parent by its local pose, the copy keeps its anchored position against the new parent;
+            // placed by its world pose, it keeps where it is.
+            rt.Recalculate(shiftToKeepAnchoredPosition: parent is not null && !worldSpace && pose is null, notify: false);
+        }
+
         foreach (var (_, to) in order)
         {
             if (to is MonoBehaviour b)
@@ -192,7 +199,7 @@ internal static class Cloner
             {
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if ((f.IsPublic || f.IsDefined(typeof(SerializeField), false) || IsPublicAutoProperty(t, f)) && !f.IsNotSerialized && !f.IsInitOnly
+                    if ((f.IsPublic || f.IsDefined(typeof(SerializeField), false) || IsPublicAutoProperty(t, f)) && !f.IsDefined(typeof(NonSerializedAttribute), false) && !f.IsInitOnly
                         && IsCopiedType(f.FieldType))
                     {
                         list.Add(f);

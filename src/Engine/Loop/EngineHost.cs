@@ -18,6 +18,7 @@ public sealed class EngineHost
     private bool m_Paused;
     private bool m_Focused = true;
     private bool m_LastFrameByCount;
+    private volatile bool m_QuitAsked;
 
     /// <summary>Resets the engine's global state and takes the back ends; nothing runs until Start.</summary>
     public EngineHost(EngineBackends backends, EngineSettings? settings = null)
@@ -71,12 +72,16 @@ public sealed class EngineHost
         Lifecycle.Reset();
         CoroutineScheduler.Reset();
         DrawList.Reset();
+        IMGUI.GUIPass.Reset();
         ResetUI();
         SceneRuntime.Reset();
         SceneManager.Reset();
         Bundles.BundleLoads.Reset();
+        Resources.Reset();
         Audio.AudioSystem.Reset();
         AnimationSystem.Reset();
+        PostProcessing.PostProcessLayer.Reset();
+        Resources.Reset();
         Tweens.TweenRunner.Reset();
         Input.ResetAxes();
         Effects.ParticleSimulation.Reset();
@@ -85,6 +90,9 @@ public sealed class EngineHost
         SystemInfo.Reset();
         Screen.s_SleepTimeout = SleepTimeout.SystemSetting;
         Input.s_MultiTouchEnabled = true;
+        Random.Reset();
+        Dynamics.PhysicsWorld.Reset();
+        Rendering3D.SceneView3D.Reset();
         PointerTouch.Reset();
         EventSystems.EventSystem.ResetStatics();
         UI.Selectable.ResetStatics();
@@ -138,7 +146,7 @@ public sealed class EngineHost
         }
         var window = Backends.Window;
         window.PollEvents();
-        if (window.CloseRequested)
+        if (window.CloseRequested || m_QuitAsked)
         {
             Application.Quit();
         }
@@ -154,8 +162,8 @@ public sealed class EngineHost
             return !HasQuit;
         }
         Backends.Input.Poll();
-        PointerTouch.Update(Backends.Input);
         Input.AdvanceFrame();
+        PointerTouch.Update(Backends.Input);
 
         PlayerLoop.BeginFrame();
         Audio.AudioSystem.Advance(Time.unscaledDeltaTime);
@@ -172,10 +180,16 @@ public sealed class EngineHost
         // The canvas update (layouts, then dirty graphics) runs once, before anything is drawn.
         Canvas.SendWillRenderCanvases();
         var renderer = Backends.Renderer;
+        if (renderer is Platform.IPostProcessTarget post)
+        {
+            post.SetPostProcess(PostProcessing.PostProcessLayer.Resolve());
+        }
         renderer.BeginFrame(m_Settings.ClearColor);
-        // The 3D view draws here, under the UI.
+        // The 3D view draws first, under the UI.
+        Rendering3D.SceneView3D.Draw(Backends.Renderer3D);
         UI.CanvasBatcher.DrawAll(renderer);
         DrawList.DrawAll(renderer);
+        IMGUI.GUIPass.Run(renderer);
         if (CaptureLastFrame && (Application.s_QuitRequested || m_LastFrameByCount))
         {
             LastFrame = renderer.Capture();
@@ -230,6 +244,9 @@ public sealed class EngineHost
         }
         return ExitCode;
     }
+
+    /// <summary>Asks for the quit from any thread (a signal's handler), as the window's close button does; the next frame runs it.</summary>
+    public void RequestQuit() => m_QuitAsked = true;
 
     /// <summary>Tells the components the application was paused (true) or resumed (false); nothing when unchanged.</summary>
     public void SetPaused(bool paused)

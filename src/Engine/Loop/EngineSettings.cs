@@ -41,7 +41,8 @@ public sealed class EngineSettings
     internal string ResolveStreamingAssetsPath() =>
         StreamingAssetsPath ?? Path.Combine(ResolveDataPath(), "StreamingAssets");
 
-    internal string ResolvePersistentDataPath()
+    /// <summary>The persistent folder this run uses: the one set, else the default.</summary>
+    public string ResolvePersistentDataPath()
     {
         if (PersistentDataPath is not null)
         {

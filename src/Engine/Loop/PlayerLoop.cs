@@ -119,6 +119,8 @@ internal static class PlayerLoop
             try
             {
                 FixedUpdates.Invoke();
+                // The fixed-step callbacks go first, so the forces they add move the bodies in this step.
+                Dynamics.PhysicsWorld.Step((float)step);
                 CoroutineScheduler.RunFixedPass();
             }
             finally

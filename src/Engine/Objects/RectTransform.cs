@@ -299,9 +299,11 @@ public sealed class RectTransform : Transform
             m_Pivot = r.m_Pivot;
             m_Rect = r.m_Rect;
             m_AnchorRef = r.m_AnchorRef;
-            m_RefKnown = r.m_RefKnown;
-            // Laid out again against whatever parent the copy gets.
-            m_RefParent = r.m_RefParent;
+            // A copied child's parent is the copy of the original's parent, whose rectangle is the same: the layout
+            // holds. A copied root gets its parent later and is laid out against it then.
+            bool laidOutAgainstParent = r.m_RefKnown && ReferenceEquals(r.m_RefParent, r.m_Parent);
+            m_RefKnown = laidOutAgainstParent;
+            m_RefParent = m_Parent;
         }
     }
 

@@ -33,4 +33,7 @@ public sealed class EngineBackends
 
     /// <summary>The sound device (the null device where there is no sound card).</summary>
     public IAudio Audio { get; }
+
+    /// <summary>The 3D view's renderer (one that records and draws nothing unless a back end gives its own).</summary>
+    public IRenderer3D Renderer3D { get; init; } = new Headless.HeadlessRenderer3D();
 }

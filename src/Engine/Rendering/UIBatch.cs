@@ -14,12 +14,12 @@ public enum UIStencilMode : byte
 }
 
 /// <summary>
-/// A run of triangles drawn in one call: a range of the draw list's vertices (three per triangle), the material,
+/// A run of triangles drawn in one call: a range of the draw list's indices (three per triangle), the material,
 /// the texture, the scissor rectangle in screen pixels (when clipped) and the stencil state.
 /// </summary>
 public readonly record struct UIBatch(
-    int VertexStart,
-    int VertexCount,
+    int IndexStart,
+    int IndexCount,
     Material Material,
     Texture Texture,
     bool Clipped,

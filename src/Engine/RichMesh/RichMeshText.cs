@@ -8,8 +8,8 @@ namespace KeldaEngine.RichMesh;
 /// </summary>
 public class RichMeshText : Text
 {
-    private bool m_EnableVertexGradient;
-    private RichMeshGradient m_ColorGradient = new(Color.white);
+    [SerializeField] private bool m_EnableVertexGradient;
+    [SerializeField] private RichMeshGradient m_ColorGradient = new(Color.white);
 
     public RichMeshText() => supportRichText = true;
 

@@ -19,15 +19,17 @@ internal sealed class CanvasDrawState
         public int StencilRef;
         public bool ColorWrite;
         public int VertexCount;
+        public int IndexCount;
         public int MeshVersion;
         public Affine Matrix;
         public Color Tint;
         public int VertexStart;
+        public int IndexStart;
 
         public readonly bool SameLayout(in Entry o) =>
             ReferenceEquals(Graphic, o.Graphic) && ReferenceEquals(Material, o.Material) && ReferenceEquals(Texture, o.Texture)
             && Clipped == o.Clipped && (!Clipped || Clip == o.Clip) && Stencil == o.Stencil && StencilRef == o.StencilRef
-            && ColorWrite == o.ColorWrite && VertexCount == o.VertexCount;
+            && ColorWrite == o.ColorWrite && VertexCount == o.VertexCount && IndexCount == o.IndexCount;
 
         public readonly bool SameContent(in Entry o) => MeshVersion == o.MeshVersion && Matrix.Equals(o.Matrix) && Tint == o.Tint;
     }
@@ -76,10 +78,12 @@ internal sealed class CanvasDrawState
             for (int i = 0; i < m_EntryCount; i++)
             {
                 ref var e = ref m_Entries[i];
-                e.VertexStart = m_Next[i].VertexStart;
-                if (!e.SameContent(m_Next[i]))
+                ref readonly var before = ref m_Next[i];
+                e.VertexStart = before.VertexStart;
+                e.IndexStart = before.IndexStart;
+                if (!e.SameContent(before))
                 {
-                    Write(ref e);
+                    Write(ref e, indices: e.MeshVersion != before.MeshVersion);
                 }
             }
         }
@@ -102,34 +106,41 @@ internal sealed class CanvasDrawState
             m_Graphics[i].canvasRenderer.absoluteDepth = i;
         }
 
-        int total = 0;
+        int vertices = 0, indices = 0;
         for (int i = 0; i < m_EntryCount; i++)
         {
-            m_Entries[i].VertexStart = total;
-            total += m_Entries[i].VertexCount;
+            m_Entries[i].VertexStart = vertices;
+            m_Entries[i].IndexStart = indices;
+            vertices += m_Entries[i].VertexCount;
+            indices += m_Entries[i].IndexCount;
         }
         var list = List;
-        if (list.m_Vertices.Length < total)
+        if (list.m_Vertices.Length < vertices)
         {
-            list.m_Vertices = new UIRenderVertex[Math.Max(total, list.m_Vertices.Length * 2)];
+            list.m_Vertices = new UIRenderVertex[Math.Max(vertices, list.m_Vertices.Length * 2)];
         }
-        list.VertexCount = total;
+        if (list.m_Indices.Length < indices)
+        {
+            list.m_Indices = new int[Math.Max(indices, list.m_Indices.Length * 2)];
+        }
+        list.VertexCount = vertices;
+        list.IndexCount = indices;
         list.LayoutVersion++;
         list.MarkUploaded();
         int batches = 0;
         for (int i = 0; i < m_EntryCount; i++)
         {
             ref var e = ref m_Entries[i];
-            Write(ref e);
-            if (e.VertexCount == 0)
+            Write(ref e, indices: true);
+            if (e.IndexCount == 0)
             {
                 continue;
             }
-            var batch = new UIBatch(e.VertexStart, e.VertexCount, e.Material, e.Texture, e.Clipped, e.Clip, e.Stencil, e.StencilRef, e.ColorWrite);
+            var batch = new UIBatch(e.IndexStart, e.IndexCount, e.Material, e.Texture, e.Clipped, e.Clip, e.Stencil, e.StencilRef, e.ColorWrite);
             if (batches > 0 && list.m_Batches[batches - 1].SameState(batch))
             {
                 ref var last = ref list.m_Batches[batches - 1];
-                last = last with { VertexCount = last.VertexCount + e.VertexCount };
+                last = last with { IndexCount = last.IndexCount + e.IndexCount };
                 continue;
             }
             if (batches == list.m_Batches.Length)
@@ -139,11 +150,12 @@ internal sealed class CanvasDrawState
             list.m_Batches[batches++] = batch;
         }
         list.BatchCount = batches;
-        list.MarkDirty(0, total);
+        list.MarkDirty(0, vertices);
+        list.IndicesDirty = true;
     }
 
-    // Writes the graphic's triangles, three vertices each, into its range of the draw list.
-    private void Write(ref Entry e)
+    // Writes the graphic's vertices, in screen space, into its range of the draw list (and its triangles when asked).
+    private void Write(ref Entry e, bool indices)
     {
         if (e.VertexCount == 0)
         {
@@ -155,7 +167,6 @@ internal sealed class CanvasDrawState
         var colors = mesh.m_Colors;
         var uvs = mesh.m_Uv0;
         var uvs1 = mesh.m_Uv1;
-        var triangles = mesh.m_Triangles;
         var target = List.m_Vertices;
         int at = e.VertexStart;
         var m = e.Matrix;
@@ -163,11 +174,10 @@ internal sealed class CanvasDrawState
         float tr = e.Tint.r, tg = e.Tint.g, tb = e.Tint.b, ta = e.Tint.a;
         for (int i = 0; i < e.VertexCount; i++)
         {
-            int index = triangles[i];
-            var p = m.MultiplyPoint(positions[index]);
-            var uv = index < uvs.Count ? uvs[index] : Vector4.zero;
-            var uv1 = index < uvs1.Count ? uvs1[index] : Vector4.zero;
-            var c = index < colors.Count ? colors[index] : new Color32(255, 255, 255, 255);
+            var p = m.MultiplyPoint(positions[i]);
+            var uv = i < uvs.Count ? uvs[i] : Vector4.zero;
+            var uv1 = i < uvs1.Count ? uvs1[i] : Vector4.zero;
+            var c = i < colors.Count ? colors[i] : new Color32(255, 255, 255, 255);
             if (tinted)
             {
                 c = new Color32(Scale(c.r, tr), Scale(c.g, tg), Scale(c.b, tb), Scale(c.a, ta));
@@ -175,6 +185,16 @@ internal sealed class CanvasDrawState
             target[at + i] = new UIRenderVertex { x = p.x, y = p.y, z = 0f, u = uv.x, v = uv.y, color = c, u1 = uv1.x, v1 = uv1.y };
         }
         List.MarkDirty(e.VertexStart, e.VertexStart + e.VertexCount);
+        if (indices && e.IndexCount > 0)
+        {
+            var triangles = mesh.m_Triangles;
+            var targetIndices = List.m_Indices;
+            for (int i = 0; i < e.IndexCount; i++)
+            {
+                targetIndices[e.IndexStart + i] = e.VertexStart + triangles[i];
+            }
+            List.IndicesDirty = true;
+        }
     }
 
     private static byte Scale(byte channel, float by) => (byte)MathF.Round(channel * Math.Clamp(by, 0f, 1f));
@@ -268,10 +288,12 @@ internal sealed class CanvasDrawState
         var tint = renderer.GetColor();
         tint.a *= alpha;
         var mesh = renderer.Mesh;
-        int vertexCount = mesh.m_Triangles.Count;
+        int vertexCount = mesh.m_Vertices.Count;
+        int indexCount = mesh.m_Triangles.Count;
         if (renderer.cullTransparentMesh && tint.a <= 0f)
         {
             vertexCount = 0;
+            indexCount = 0;
         }
         if (m_NextCount == m_Next.Length)
         {
@@ -292,6 +314,7 @@ internal sealed class CanvasDrawState
             StencilRef = stencilRef,
             ColorWrite = colorWrite,
             VertexCount = vertexCount,
+            IndexCount = indexCount,
             MeshVersion = renderer.MeshVersion,
             Matrix = matrix,
             Tint = tint,

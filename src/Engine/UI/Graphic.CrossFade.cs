@@ -52,14 +52,10 @@ public abstract partial class Graphic
         float elapsed = 0f;
         while (elapsed < duration)
         {
-            elapsed += ignoreTimeScale ? Time.unscaledDeltaTime : Time.deltaTime;
-            float t = Mathf.Clamp01(elapsed / duration);
-            canvasRenderer.SetColor(Color.Lerp(start, target, t));
-            if (t >= 1f)
-            {
-                break;
-            }
+            // The fade starts counting from the next frame: the frame it was asked in has already passed.
             yield return null;
+            elapsed += ignoreTimeScale ? Time.unscaledDeltaTime : Time.deltaTime;
+            canvasRenderer.SetColor(Color.Lerp(start, target, Mathf.Clamp01(elapsed / duration)));
         }
         m_ColorTween = null;
     }

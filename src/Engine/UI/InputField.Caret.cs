@@ -160,7 +160,7 @@ public partial class InputField
         }
         float unitsPerPixel = 1f / m_TextComponent!.pixelsPerUnit;
         float lineHeight = m_TextComponent.fontSize;
-        if (hasSelection)
+        if (hasTextSelection)
         {
             int from = Math.Min(m_CaretPosition, m_CaretSelectPosition);
             int to = Math.Max(m_CaretPosition, m_CaretSelectPosition);
@@ -203,7 +203,7 @@ public partial class InputField
     {
         var vh = new VertexHelper();
         FillCaret(vh);
-        if (hasSelection || vh.currentVertCount == 0)
+        if (hasTextSelection || vh.currentVertCount == 0)
         {
             return null;
         }

@@ -17,11 +17,11 @@ public partial class InputField
         bool ctrl = Key(input, KeyCode.LeftControl, held: true) || Key(input, KeyCode.RightControl, held: true);
         if (Key(input, KeyCode.LeftArrow))
         {
-            MoveCaret(hasSelection && !shift ? Math.Min(m_CaretPosition, m_CaretSelectPosition) : m_CaretSelectPosition - 1, shift);
+            MoveCaret(hasTextSelection && !shift ? Math.Min(m_CaretPosition, m_CaretSelectPosition) : m_CaretSelectPosition - 1, shift);
         }
         if (Key(input, KeyCode.RightArrow))
         {
-            MoveCaret(hasSelection && !shift ? Math.Max(m_CaretPosition, m_CaretSelectPosition) : m_CaretSelectPosition + 1, shift);
+            MoveCaret(hasTextSelection && !shift ? Math.Max(m_CaretPosition, m_CaretSelectPosition) : m_CaretSelectPosition + 1, shift);
         }
         if (Key(input, KeyCode.Home) || Key(input, KeyCode.UpArrow) && !multiLine)
         {
@@ -118,7 +118,7 @@ public partial class InputField
 
     private bool DeleteSelection()
     {
-        if (!hasSelection)
+        if (!hasTextSelection)
         {
             return false;
         }
@@ -171,7 +171,7 @@ public partial class InputField
         {
             return;
         }
-        bool replaced = hasSelection;
+        bool replaced = hasTextSelection;
         int at = Math.Min(m_CaretPosition, m_CaretSelectPosition);
         string without = replaced ? m_Text.Remove(at, Math.Abs(m_CaretSelectPosition - m_CaretPosition)) : m_Text;
         if (m_CharacterLimit > 0 && without.Length >= m_CharacterLimit)

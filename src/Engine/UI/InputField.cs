@@ -255,7 +255,7 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IBeginDrag
     }
 
     /// <summary>Whether some text is selected.</summary>
-    private bool hasSelection => m_CaretPosition != m_CaretSelectPosition;
+    private bool hasTextSelection => m_CaretPosition != m_CaretSelectPosition;
 
     private void SetText(string? value, bool sendCallback)
     {

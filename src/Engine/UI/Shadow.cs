@@ -3,9 +3,9 @@ namespace KeldaEngine.UI;
 /// <summary>Draws a copy of the graphic's mesh under it, moved by a distance and tinted by a colour.</summary>
 public class Shadow : BaseMeshEffect
 {
-    private Color m_EffectColor = new(0f, 0f, 0f, 0.5f);
-    private Vector2 m_EffectDistance = new(1f, -1f);
-    private bool m_UseGraphicAlpha = true;
+    [SerializeField] private Color m_EffectColor = new(0f, 0f, 0f, 0.5f);
+    [SerializeField] private Vector2 m_EffectDistance = new(1f, -1f);
+    [SerializeField] private bool m_UseGraphicAlpha = true;
     private readonly List<UIVertex> m_Stream = new();
 
     /// <summary>The copy's colour.</summary>

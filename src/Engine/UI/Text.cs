@@ -10,19 +10,19 @@ public class Text : MaskableGraphic
     private static readonly HashSet<Text> s_Tracked = new();
     private static bool s_Subscribed;
 
-    private Font? m_Font;
-    private string m_Text = "";
-    private int m_FontSize = 14;
-    private FontStyle m_FontStyle = FontStyle.Normal;
-    private float m_LineSpacing = 1;
-    private TextAnchor m_Alignment = TextAnchor.UpperLeft;
-    private bool m_RichText = true;
-    private bool m_BestFit;
-    private int m_MinSize = 10;
-    private int m_MaxSize = 40;
-    private bool m_AlignByGeometry;
-    private HorizontalWrapMode m_HorizontalOverflow = HorizontalWrapMode.Wrap;
-    private VerticalWrapMode m_VerticalOverflow = VerticalWrapMode.Truncate;
+    [SerializeField] private Font? m_Font;
+    [SerializeField] private string m_Text = "";
+    [SerializeField] private int m_FontSize = 14;
+    [SerializeField] private FontStyle m_FontStyle = FontStyle.Normal;
+    [SerializeField] private float m_LineSpacing = 1;
+    [SerializeField] private TextAnchor m_Alignment = TextAnchor.UpperLeft;
+    [SerializeField] private bool m_RichText = true;
+    [SerializeField] private bool m_BestFit;
+    [SerializeField] private int m_MinSize = 10;
+    [SerializeField] private int m_MaxSize = 40;
+    [SerializeField] private bool m_AlignByGeometry;
+    [SerializeField] private HorizontalWrapMode m_HorizontalOverflow = HorizontalWrapMode.Wrap;
+    [SerializeField] private VerticalWrapMode m_VerticalOverflow = VerticalWrapMode.Truncate;
     private TextGenerator? m_TextCache;
     private TextGenerator? m_TextCacheForLayout;
 
@@ -46,7 +46,7 @@ public class Text : MaskableGraphic
         }
     }
 
-    /// <summary>The font; null draws nothing.</summary>
+    /// <summary>The font (the default font when none was given); null draws nothing.</summary>
     public Font? font
     {
         get => m_Font;
@@ -158,6 +158,13 @@ public class Text : MaskableGraphic
         }
         cachedTextGenerator.Invalidate();
         SetVerticesDirty();
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        // A text made by a script or a template draws in the default font until it is given another.
+        m_Font ??= Font.defaultFont;
     }
 
     protected override void OnEnable()

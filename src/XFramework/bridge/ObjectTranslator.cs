@@ -28,6 +28,8 @@ public partial class ObjectTranslator
     public ObjectTranslator(ZoQuickEnv env, IntPtr L)
     {
         zoquickEnv = env;
+        // With logging on, every delegate bridge remembers where it was made, for the shutdown report of those left undisposed.
+        debugDelegateBridgeRelease = Framework.DebugLog.Log.IsOpenLog();
         objectCasters = new ObjectCasters(this);
         objectCheckers = new ObjectCheckers(this);
         InitRegistration();

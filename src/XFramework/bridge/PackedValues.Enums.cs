@@ -5,9 +5,13 @@ internal static partial class PackedValues
     /// <summary>
     /// The enumerations passed to scripts as packed int32 values. The engine's audio file type, canvas render mode,
     /// touch phase, camera clear flags and type, force modes, screen orientation, canvas-scaler modes and UI
-    /// event-trigger type, and the analytics, text-mesh and chat enumerations join this list as those layers add them.
+    /// event-trigger type, the text-mesh alignment and the chat language join this list as those layers add them.
     /// </summary>
-    internal static readonly List<Type> PackedEnums = new();
+    internal static readonly List<Type> PackedEnums = new()
+    {
+        typeof(AndroidSide.Sdk.AutoTrackEventType),
+        typeof(KeldaEngine.RichMesh.RichMeshAlignment),
+    };
 
     private static void RegisterEnums(ObjectTranslator translator)
     {

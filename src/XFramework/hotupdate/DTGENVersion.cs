@@ -149,6 +149,6 @@ public sealed partial class DTGENVersion
     internal static readonly string[] InstalledFiles = { "Android", "Android.manifest" };
 
     // A packaged file by its path relative to the packaged root; empty when missing.
-    private static string ReadPackaged(string relative) =>
-        DTGENFileUtil.ReadAbsoluteFile(Path.Combine(DTGENManager.OriginalPath, relative));
+    // Packaged files are read by the application's Java side, as the first-start check reads its check file.
+    private static string ReadPackaged(string relative) => FileUtil.ReadFileFromAssets(relative) ?? "";
 }

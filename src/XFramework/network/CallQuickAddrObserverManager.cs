@@ -30,13 +30,14 @@ public static class CallQuickAddrObserverManager
             Log.E("InitCallQuickAddrObserver_quickEvn_is_null");
             return;
         }
-        var table = env.Global.GetInPath<ZoQuickTable?>(ObserverPath);
-        if (table is null)
+        // The script table comes as the generated interface bridge, which passes the table first to each function.
+        var scripts = env.Global.GetInPath<IQuickAddrObserver?>(ObserverPath);
+        if (scripts is null)
         {
             Log.E("InitCallQuickAddrObserver_quickAddrObserver_is_null");
             return;
         }
-        observer.Bind(new ScriptAddrObserver(table));
+        observer.Bind(scripts);
     }
 
     /// <summary>The forwarder, or null before <see cref="InitQuickAddrObserver"/> and after <see cref="Dispose"/>.</summary>

@@ -1,6 +1,6 @@
 using XZoQuick;
 
-namespace Framework.SDK;
+using Framework.SDK;
 
 /// <summary>The social network's invitations, shares and fan pages, through the Android manager and the social SDK class.</summary>
 [ZoQuickCallHost]

@@ -1,6 +1,6 @@
 using XZoQuick;
 
-namespace Framework.SDK;
+using Framework.SDK;
 
 /// <summary>
 /// Login calls of other platforms: on Android the Java side runs the login and answers with the messages

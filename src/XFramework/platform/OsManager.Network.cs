@@ -4,7 +4,7 @@ using Framework.DebugLog;
 using Framework.Utils;
 using KeldaEngine;
 
-namespace Framework.SDK;
+using Framework.SDK;
 
 public static partial class OsManager
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 using Framework.DebugLog;
 using XZoQuick;
 
-namespace Framework.SDK;
+using Framework.SDK;
 
 /// <summary>The device's own services through the Android manager class: identity, vibration, disk, system facts, toasts, notch.</summary>
 public static partial class OsManager

@@ -5,6 +5,7 @@ using Object = KeldaEngine.Object;
 /// A pool of the instances of one template, owned by its user. Spawn, Despawn, DespawnAll, Clear and Dispose
 /// take one lock shared by every pool; after Dispose every operation does nothing.
 /// </summary>
+[XZoQuick.ZoQuickCallHost]
 public class GameObjectPool : IDisposable
 {
     // One re-entrant lock for all pools: DespawnAll calls Despawn while holding it.

@@ -16,7 +16,7 @@ public sealed class BundlePayloadTests : IDisposable
         {"name": "Card", "position": [1, 2, 3],
          "components": [
            {"type": "Engine.Tests.Bundles.CardFace", "settings": {"picture": {"asset": "face"}, "size": 3, "tint": [1, 0, 0], "label": "ace", "hidden": 4}},
-           {"type": "KeldaEngine.Rendering.Panel", "settings": {"rect": [0, 0, 20, 10], "color": [0, 0, 1, 1]}},
+           {"type": "KeldaEngine.UI.RawImage", "settings": {"uvRect": [0, 0, 20, 10], "color": [0, 0, 1, 1]}},
            {"type": "System.IO.FileInfo"}
          ],
          "children": [{"name": "Back", "active": false, "scale": [2, 2, 2], "components": [{"type": "Engine.Tests.Bundles.CardFace", "settings": {"common": {"bundle": "common", "asset": "shared"}}}]}]}
@@ -53,7 +53,7 @@ public sealed class BundlePayloadTests : IDisposable
 
         Assert.True(copy.GetComponent<CardFace>()!.Awoken);
         Assert.Equal(new Vector3(1, 2, 3), copy.transform.localPosition);
-        Assert.Equal(new Rect(0, 0, 20, 10), copy.GetComponent<Panel>()!.rect);
+        Assert.Equal(new Rect(0, 0, 20, 10), copy.GetComponent<KeldaEngine.UI.RawImage>()!.uvRect);
         Assert.Same(face.picture, copy.GetComponent<CardFace>()!.picture);
         Assert.Equal(new Vector3(2, 2, 2), copy.transform.Find("Back")!.localScale);
     }
@@ -90,10 +90,41 @@ public sealed class BundlePayloadTests : IDisposable
     }
 
     [Fact]
+    public void A_UI_template_carries_its_rectangles_components_and_sprite_and_lays_out_under_a_canvas()
+    {
+        string path = new ArchiveFile { Name = "ui" }
+            .Add("frame", "Texture2D", ArchiveFile.Png(24, 24, (_, _) => (200, 160, 60, 255)))
+            .Add("frame", "Sprite", """{"texture": "frame", "border": [8, 8, 8, 8], "pixelsPerUnit": 100}""")
+            .Add("Dialog", "GameObject", """
+                {"name": "Dialog", "rect": {"anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [-100, -40]},
+                 "components": [{"type": "KeldaEngine.UI.Image", "settings": {"sprite": {"asset": "frame"}, "type": "Sliced", "fillCenter": false}}],
+                 "children": [{"name": "Strip", "rect": {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "sizeDelta": [-20, 30], "anchoredPosition": [0, -5]},
+                               "components": [{"type": "KeldaEngine.UI.Mask", "settings": {"showMaskGraphic": false}}, {"type": "KeldaEngine.CanvasGroup", "settings": {"alpha": 0.5}}]}]}
+                """)
+            .WriteTo(_f.Folder);
+        var bundle = AssetBundle.LoadFromFile(path, 0, 40)!;
+        var template = bundle.LoadAsset<GameObject>("Dialog")!;
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        _f.Step();
+
+        var dialog = Object.Instantiate(template, canvas.transform, false);
+        var image = dialog.GetComponent<KeldaEngine.UI.Image>()!;
+        var strip = (RectTransform)dialog.transform.Find("Strip")!;
+
+        Assert.Equal((KeldaEngine.UI.Image.Type.Sliced, false), (image.type, image.fillCenter));
+        Assert.Equal(new Vector4(8, 8, 8, 8), image.sprite!.border);
+        Assert.Equal(new Rect(-590, -340, 1180, 680), image.rectTransform.rect);
+        Assert.Equal(new Rect(-580, -30, 1160, 30), strip.rect);
+        Assert.Equal(new Vector3(0, 335, 0), strip.localPosition);
+        Assert.False(strip.GetComponent<KeldaEngine.UI.Mask>()!.showMaskGraphic);
+        Assert.Equal(0.5f, strip.GetComponent<CanvasGroup>()!.alpha);
+    }
+
+    [Fact]
     public void A_scene_bundle_makes_its_scene_loadable_by_name_until_it_is_unloaded()
     {
         string path = new ArchiveFile { Name = "levels" }
-            .Add("Arena", "Scene", """{"roots": [{"name": "Floor", "components": [{"type": "KeldaEngine.Rendering.Panel", "settings": {"rect": [1, 1, 2, 2]}}]}]}""")
+            .Add("Arena", "Scene", """{"roots": [{"name": "Floor", "components": [{"type": "KeldaEngine.UI.RawImage", "settings": {"uvRect": [1, 1, 2, 2]}}]}]}""")
             .WriteTo(_f.Folder);
         var bundle = AssetBundle.LoadFromFile(path, 0, 40)!;
 
@@ -106,7 +137,7 @@ public sealed class BundlePayloadTests : IDisposable
         Assert.True(op.isDone);
         var floor = GameObject.Find("Floor")!;
         Assert.Equal("Arena", floor.scene.name);
-        Assert.Equal(new Rect(1, 1, 2, 2), floor.GetComponent<Panel>()!.rect);
+        Assert.Equal(new Rect(1, 1, 2, 2), floor.GetComponent<KeldaEngine.UI.RawImage>()!.uvRect);
 
         bundle.Unload(false);
         Assert.False(SceneRegistry.Contains("Arena"));

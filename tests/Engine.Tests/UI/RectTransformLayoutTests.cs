@@ -160,6 +160,7 @@ public sealed class RectTransformLayoutTests : IDisposable
 
         // A camera 10 units tall over 720 pixels, centred at the origin.
         var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.orthographic = true;
         cam.orthographicSize = 5f;
         var screen = RectTransformUtility.WorldToScreenPoint(cam, new Vector3(1, -1, 10));
         Assert.Equal(640f + 72f, screen.x, 3);

@@ -147,6 +147,21 @@ public sealed class SelectableTests : IDisposable
     }
 
     [Fact]
+    public void A_press_selects_the_button_and_a_press_on_nothing_selectable_drops_the_selection()
+    {
+        var button = MakeButton(out _);
+        UIScene.Add<Image>(_scene.Canvas, "backdrop", 500, 500, 100, 100);
+        _scene.Step();
+
+        _scene.Tap(150, 140);
+        Assert.Same(button.gameObject, _scene.System.currentSelectedGameObject);
+
+        _scene.Tap(550, 550);
+        Assert.Null(_scene.System.currentSelectedGameObject);
+        Assert.Equal(1f, Tint(button));
+    }
+
+    [Fact]
     public void Automatic_navigation_moves_to_the_nearest_control_in_the_direction_and_explicit_to_the_named_one()
     {
         var a = _scene.Widget<Button>("a", 0, 0, 50, 50);

@@ -95,6 +95,8 @@ public sealed class TextTests : IDisposable
     public void Text_without_a_font_draws_nothing_and_text_settings_reach_the_generator()
     {
         var text = UIScene.Add<Text>(UIScene.Canvas(), "label", 0, 0, 100, 40);
+        Assert.Same(Font.defaultFont, text.font);
+        text.font = null;
         text.text = "x";
         _f.Step();
         Assert.Empty(Batches);

@@ -31,6 +31,48 @@ public class BridgeHookTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("true", true)]
+    [InlineData("false", false)]
+    public void With_logging_on_a_callback_left_undisposed_is_reported_with_where_it_was_made_at_shutdown(string logSwitch, bool reported)
+    {
+        var lines = new List<string>();
+        string before = Framework.DebugLog.DDebug.openLog;
+        Framework.DebugLog.DDebug.openLog = logSwitch;
+        BridgeLog.Sink = (text, isError) =>
+        {
+            if (isError)
+            {
+                lines.Add(text);
+            }
+        };
+        Action? kept;
+        try
+        {
+            var env = new ZoQuickEnv();
+            kept = env.DoString("return function() end", "made_here")![0] is ZoQuickFunction f ? f.Cast<Action>() : null;
+            Assert.NotNull(kept);
+            env.Dispose();
+        }
+        finally
+        {
+            Framework.DebugLog.DDebug.openLog = before;
+            BridgeLog.Reset();
+        }
+
+        GC.KeepAlive(kept);
+        if (reported)
+        {
+            string line = Assert.Single(lines);
+            Assert.StartsWith("try to dispose a ZoQuickEnv with C# callback! --> [1:", line);
+            Assert.Contains("traceback", line);
+        }
+        else
+        {
+            Assert.Empty(lines);
+        }
+    }
+
     [Fact]
     public void Initers_added_before_creation_run_in_every_new_environment_in_order()
     {

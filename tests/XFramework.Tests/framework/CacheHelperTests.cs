@@ -183,7 +183,7 @@ public class CacheHelperTests : IDisposable
         CacheHelper.SetStringArray("names", new[] { "a", "b" });
 
         var result = _f.Env!.DoString("""
-            local CacheHelper = CS.Framework.Utils.CacheHelper
+            local CacheHelper = CS.CacheHelper
             CacheHelper.SetBool('music', true, true)
             local t = CacheHelper.GetStringArrayForLua('names', false)
             return CacheHelper.GetBool('music', false, true), #t, t[2]

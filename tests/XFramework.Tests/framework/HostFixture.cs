@@ -14,6 +14,7 @@ using KeldaEngine.Platform.Headless;
 using Tools.Packer.Scripts;
 using XZoQuick;
 using TCPConnection = Framework.NetWork.TCP.TCP;
+using TestSupport;
 
 namespace XFramework.Tests.framework;
 
@@ -36,6 +37,7 @@ public sealed class HostFixture : IDisposable
     public readonly ManualClock Clock = new();
     public readonly EngineHost Host;
     public readonly string Folder;
+    private readonly TempFolder _temp = new("xf-tests-");
     public readonly string Packaged;
     public readonly string Persistent;
     public readonly List<(string Condition, LogType Type)> Logs = new();
@@ -43,7 +45,7 @@ public sealed class HostFixture : IDisposable
     /// <summary>Makes the engine (not started); the start hook builds the launcher only when asked to.</summary>
     public HostFixture(bool launcher = false, bool logging = false)
     {
-        Folder = Path.Combine(Path.GetTempPath(), "xf-tests-" + Guid.NewGuid().ToString("N"));
+        Folder = _temp.Path;
         Packaged = Path.Combine(Folder, "packaged");
         Persistent = Path.Combine(Folder, "persistent");
         Directory.CreateDirectory(Packaged);
@@ -122,10 +124,7 @@ public sealed class HostFixture : IDisposable
         }
         ResetFramework();
         EngineHost.ResetStatics();
-        if (Directory.Exists(Folder))
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
+        _temp.Dispose();
     }
 
     private static void ResetFramework()

@@ -12,6 +12,7 @@ using KeldaEngine;
 using KeldaEngine.Loop;
 using KeldaEngine.Platform.Headless;
 using XZoQuick;
+using TestSupport;
 
 namespace XFramework.Tests.framework;
 
@@ -35,13 +36,14 @@ public sealed class ServicesFixture : IDisposable
     public readonly ManualClock Clock = new();
     public readonly EngineHost Host;
     public readonly string Folder;
+    private readonly TempFolder _temp = new("xf-services-");
     public readonly List<(string Condition, string StackTrace, LogType Type)> Logs = new();
     public readonly ZoQuickEnv? Env;
 
     public ServicesFixture(bool scriptHost = false, bool observeErrors = false)
     {
         ResetServices();
-        Folder = Path.Combine(Path.GetTempPath(), "xf-services-" + Guid.NewGuid().ToString("N"));
+        Folder = _temp.Path;
         var settings = new EngineSettings { PersistentDataPath = Folder, DataPath = Path.Combine(Folder, "data") };
         Host = new EngineHost(HeadlessBackends.Create(Clock), settings);
         Application.logMessageReceived += (c, s, t) => Logs.Add((c, s, t));
@@ -53,6 +55,11 @@ public sealed class ServicesFixture : IDisposable
         if (scriptHost)
         {
             XManager.CreateXManager();
+            // The environment asks for the log switch when made; the answer is the tests' own, not a Java call.
+            if (DDebug.openLog.Length == 0)
+            {
+                DDebug.openLog = "false";
+            }
             Env = new ZoQuickEnv();
             typeof(XManager).GetField("_env", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(XManager.Instance, Env);
         }
@@ -74,10 +81,7 @@ public sealed class ServicesFixture : IDisposable
         }
         ResetServices();
         EngineHost.ResetStatics();
-        if (Directory.Exists(Folder))
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
+        _temp.Dispose();
     }
 
     private static void ResetServices()

@@ -4,6 +4,7 @@ using Framework.Settings;
 using KeldaEngine;
 using KeldaEngine.Loop;
 using KeldaEngine.Platform.Headless;
+using TestSupport;
 
 namespace XFramework.Tests.framework;
 
@@ -21,6 +22,7 @@ public class UtilitiesCollection
 public sealed class UtilitiesScope : IDisposable
 {
     public readonly string Folder;
+    private readonly TempFolder _temp = new("xf-utilities-");
     public readonly string Packaged;
     public readonly ManualClock Clock = new();
     public readonly EngineHost? Host;
@@ -29,7 +31,7 @@ public sealed class UtilitiesScope : IDisposable
 
     public UtilitiesScope(bool engine = false, bool logging = false)
     {
-        Folder = Path.Combine(Path.GetTempPath(), "xf-utilities-" + Guid.NewGuid().ToString("N"));
+        Folder = _temp.Path;
         Packaged = Path.Combine(Folder, "packaged");
         Directory.CreateDirectory(Packaged);
         Reset();
@@ -69,10 +71,7 @@ public sealed class UtilitiesScope : IDisposable
             EngineHost.ResetStatics();
         }
         Reset();
-        if (Directory.Exists(Folder))
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
+        _temp.Dispose();
     }
 
     private static void Reset()

@@ -51,6 +51,26 @@ public sealed class DTGENVersionTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_store_reads_its_packaged_files_through_the_java_side_and_scripts_reach_its_restart_reason()
+    {
+        Store.ReadConfig();
+
+        var read = AndroidSide.Java.JavaBridge.CallsTo(FileUtil.AssetsUtilClassName, "readFileFromAssets").Select(c => c.Arg<string>(0)).ToList();
+        Assert.Contains("DTGEN/cgen/version.json", read);
+        Assert.Contains("DTGEN/cgen/splitpackages.json", read);
+        Assert.Equal(Md5B, Store.degetns["common/Core"]);
+
+        using var env = new XZoQuick.ZoQuickEnv();
+        var answer = env.DoString("""
+            local store = CS.Framework.DTGEN.DTGENManager.versionMgr
+            store:SetRestartReason("restartNormal")
+            return store:GetRestartReason(), CS.Framework.DTGEN.DTGENManager.GetRestartReason()
+            """)!;
+        Assert.Equal(new object?[] { "restartNormal", "restartNormal" }, answer);
+        Store.SetRestartReason("");
+    }
+
     public static TheoryData<string, bool> StartCases => new()
     {
         { "complete", true },

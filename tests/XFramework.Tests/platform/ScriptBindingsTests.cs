@@ -20,11 +20,11 @@ public class ScriptBindingsTests : IDisposable
         DesktopPermissions.SetGranted("android.permission.CAMERA", true);
 
         var answers = _f.Env.DoString("""
-            local os = CS.Framework.SDK.OsManager
+            local os = CS.OsManager
             local mem = CS.Framework.Managers.Memory.MemoryManager
             local perm = CS.Framework.Managers.PermissionManager
-            CS.Framework.SDK.FBManager.FbInvite("t", "c")
-            CS.Framework.SDK.LoginManager.AppleLogin()
+            CS.FBManager.FbInvite("t", "c")
+            CS.LoginManager.AppleLogin()
             perm.RequestPermissions({ "android.permission.CAMERA" })
             return os.GetDeviceID(), mem.GetTotalMemory(), perm.GetCameraPermissionState(), os.GetDomainName("https://a.test:1/x")
             """)!;
@@ -34,7 +34,7 @@ public class ScriptBindingsTests : IDisposable
         Assert.Equal(new[] { "Permission_State string android.permission.CAMERA string true" }, _f.Heard());
 
         JavaBridge.SetThrow(Manager, "getDeviceID", "device locked");
-        var error = _f.Env.DoString("local ok, e = pcall(CS.Framework.SDK.OsManager.GetDeviceID) return ok, tostring(e)")!;
+        var error = _f.Env.DoString("local ok, e = pcall(CS.OsManager.GetDeviceID) return ok, tostring(e)")!;
         Assert.Equal(false, error[0]);
         Assert.StartsWith("c# exception:", (string)error[1]!);
         Assert.Contains("device locked", (string)error[1]!);

@@ -7,6 +7,7 @@ using KeldaEngine.Platform.Headless;
 using LogType = KeldaEngine.LogType;
 using Newtonsoft.Json.Linq;
 using XFramework.Tests.framework;
+using TestSupport;
 
 namespace XFramework.Tests.resources;
 
@@ -26,6 +27,7 @@ public sealed class BundleScope : IDisposable
     public readonly ManualClock Clock = new();
     public readonly EngineHost Host;
     public readonly string Folder;
+    private readonly TempFolder _temp = new("xf-resources-");
     public readonly string Packaged;
     public readonly string Persistent;
     public readonly List<(string Condition, LogType Type)> Logs = new();
@@ -35,7 +37,7 @@ public sealed class BundleScope : IDisposable
 
     public BundleScope(bool logging = false)
     {
-        Folder = Path.Combine(Path.GetTempPath(), "xf-resources-" + Guid.NewGuid().ToString("N"));
+        Folder = _temp.Path;
         Packaged = Path.Combine(Folder, "packaged");
         Persistent = Path.Combine(Folder, "persistent");
         Directory.CreateDirectory(Packaged);
@@ -133,7 +135,7 @@ public sealed class BundleScope : IDisposable
     {
         Reset();
         EngineHost.ResetStatics();
-        Directory.Delete(Folder, recursive: true);
+        _temp.Dispose();
     }
 
     private static void Reset()

@@ -172,6 +172,27 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
+    public void A_pool_made_by_name_takes_its_template_from_the_built_in_resources()
+    {
+        new Engine.Tests.Bundles.ArchiveFile { Name = "resources", Offset = 0 }
+            .Add("Coin", "GameObject", """{"name": "Coin", "children": [{"name": "Shine"}]}""")
+            .WriteTo(_s.Packaged, Resources.BundleFileName);
+        var registry = SG.ResourceManager.Instance;
+
+        var first = registry.GetObjectFromPool("Coin", true, 2)!;
+        var second = registry.GetObjectFromPool("Coin", false, 2)!;
+
+        Assert.NotSame(first, second);
+        Assert.True(first.activeSelf);
+        Assert.False(second.activeSelf);
+        Assert.NotNull(first.transform.Find("Shine"));
+        Assert.Equal(2, registry.GetPool("Coin")!.ObjectsInUse);
+        Assert.Same(Resources.Load<GameObject>("Coin"), Resources.Load("Coin"));
+        Assert.Null(Resources.Load<GameObject>("Missing"));
+        Assert.DoesNotContain(_s.Logs, l => l.Type == LogType.Error);
+    }
+
+    [Fact]
     public void Removing_pool_objects_keeps_one_and_deleting_the_pool_keeps_none()
     {
         var registry = SG.ResourceManager.Instance;

@@ -28,7 +28,7 @@ public sealed class ResourceManagerTests : IDisposable
             .Add("dot", "Texture2D", ArchiveFile.Png(4, 2, (_, _) => (1, 2, 3, 255)))
             .Add("icons", "SpriteAtlas", """{"texture": "dot", "sprites": [{"name": "left", "rect": [0, 0, 2, 2]}]}"""));
         _s.Write(new ArchiveFile { Name = "cards" }
-            .Add("Card", "GameObject", """{"name": "Card", "components": [{"type": "KeldaEngine.Rendering.Picture", "settings": {"texture": {"bundle": "pictures", "asset": "dot"}}}]}"""),
+            .Add("Card", "GameObject", """{"name": "Card", "components": [{"type": "KeldaEngine.UI.RawImage", "settings": {"texture": {"bundle": "pictures", "asset": "dot"}}}]}"""),
             new[] { "pictures" });
         more?.Invoke();
         _s.WriteManifest();
@@ -207,7 +207,7 @@ public sealed class ResourceManagerTests : IDisposable
         template.CreatePool(1);
         var spawned = template.Spawn()!;
         var extra = template.Spawn()!;
-        Assert.NotNull(spawned.GetComponent<Picture>()!.texture);
+        Assert.NotNull(spawned.GetComponent<KeldaEngine.UI.RawImage>()!.texture);
 
         _rm.UnloadAsset(ResourceManager.AssetKey("cards", "Card", typeof(GameObject)), immediately: true);
         _s.Step();
@@ -239,10 +239,10 @@ public sealed class ResourceManagerTests : IDisposable
     public void An_atlas_is_cached_and_after_its_bundle_went_the_sprite_is_refused_until_release()
     {
         Start();
-        var picture = new GameObject("P").AddComponent<Picture>();
+        var picture = new GameObject("P").AddComponent<KeldaEngine.UI.Image>();
 
         Assert.True(_rm.SetSprite(picture, "pictures", "icons", "left"));
-        Assert.Equal(new Rect(0, 0, 0.5f, 1), picture.uv);
+        Assert.Equal(new Rect(0, 0, 0.5f, 1), picture.sprite!.uv);
         Assert.False(_rm.SetSprite(picture, "pictures", "icons", "right"));
         Assert.False(_rm.SetSprite(null, "pictures", "icons", "left"));
         _rm.UnloadAsset(ResourceManager.AssetKey("pictures", "icons", typeof(SpriteAtlas)), immediately: true);

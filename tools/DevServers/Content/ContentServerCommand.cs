@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Tools.DevServers.Content;
 
 /// <summary>"content --folder F [--ports 9201,9202] [--seconds N]": one content server per port on 127.0.0.1, all serving the folder.</summary>
@@ -7,40 +5,23 @@ public static class ContentServerCommand
 {
     public const string Usage = "usage: DevServers content --folder F [--ports 9201,9202,...] [--seconds N]";
 
-    public static int Run(string[] args)
+    public static int Run(string[] args) => ServerCommand.Run(Usage, () =>
     {
-        string? folder = null;
-        var ports = new List<int> { 9201 };
-        TimeSpan? lifetime = null;
-        for (int i = 1; i + 1 < args.Length; i += 2)
-        {
-            switch (args[i])
-            {
-                case "--folder":
-                    folder = args[i + 1];
-                    break;
-                case "--ports":
-                    ports = args[i + 1].Split(',').Select(p => int.Parse(p, CultureInfo.InvariantCulture)).ToList();
-                    break;
-                case "--seconds":
-                    lifetime = TimeSpan.FromSeconds(double.Parse(args[i + 1], CultureInfo.InvariantCulture));
-                    break;
-                default:
-                    Console.Error.WriteLine("unknown option " + args[i]);
-                    return 2;
-            }
-        }
+        var options = ServerOptions.Parse(args, "--folder", "--ports", "--seconds");
+        var ports = options.Ports("--ports", 9201);
+        var lifetime = options.Seconds("--seconds");
+        string? folder = options.Text("--folder");
         if (folder is null || !Directory.Exists(folder))
         {
-            Console.Error.WriteLine(Usage);
-            return 2;
+            throw new UsageException(folder is null ? "--folder is needed" : "no folder " + folder);
         }
-        var servers = ports.Select(p => new ContentServer(folder, p, lifetime, maxConnections: 100_000)).ToList();
+        var servers = new List<ContentServer>();
         try
         {
-            foreach (var server in servers)
+            foreach (int port in ports)
             {
-                Console.WriteLine("content server " + server.BaseUrl);
+                servers.Add(ServerCommand.Listen(port, p => new ContentServer(folder, p, lifetime, maxConnections: 100_000)));
+                Console.WriteLine("content server " + servers[^1].BaseUrl);
             }
             return ServerCommand.WaitUntilStopped(() => servers.All(s => s.IsStopped));
         }
@@ -48,5 +29,5 @@ public static class ContentServerCommand
         {
             servers.ForEach(s => s.Dispose());
         }
-    }
+    });
 }

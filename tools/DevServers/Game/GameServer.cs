@@ -1,4 +1,3 @@
-using System.Net;
 using System.Net.Sockets;
 
 namespace Tools.DevServers.Game;
@@ -13,9 +12,8 @@ public sealed class GameServer : IDisposable
     private readonly object _gate = new();
     private readonly List<GameSession> _sessions = new();
     private readonly List<string> _received = new();
-    private readonly TcpListener _listener;
+    private readonly LoopbackListener _listener;
     private readonly Timer? _lifetimeTimer;
-    private Thread? _acceptThread;
     private volatile bool _stopped;
     private int _accepted;
     private volatile GameServerMode _mode;
@@ -26,15 +24,13 @@ public sealed class GameServer : IDisposable
         ArgumentOutOfRangeException.ThrowIfNegative(port);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxConnections, 1);
         MaxConnections = maxConnections;
-        _listener = new TcpListener(IPAddress.Loopback, port);
-        _listener.Start();
-        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+        // The listener refuses connections past the bound; the server's own lifetime also drops the open ones.
+        _listener = LoopbackListener.Handing(port, null, maxConnections, Take);
+        Port = _listener.Port;
         if (lifetime is { } limit)
         {
             _lifetimeTimer = new Timer(_ => Stop(), null, limit, Timeout.InfiniteTimeSpan);
         }
-        _acceptThread = new Thread(AcceptLoop) { IsBackground = true, Name = "GameServerAccept" };
-        _acceptThread.Start();
     }
 
     /// <summary>The port the server listens on.</summary>
@@ -127,12 +123,11 @@ public sealed class GameServer : IDisposable
         }
     }
 
-    /// <summary>Stops the server and waits for its accepting thread.</summary>
+    /// <summary>Stops the server and waits for its accepting loop.</summary>
     public void Dispose()
     {
         Stop();
-        _acceptThread?.Join(TimeSpan.FromSeconds(5));
-        _acceptThread = null;
+        _listener.Dispose();
     }
 
     internal void OnReceived(string text)
@@ -170,38 +165,23 @@ public sealed class GameServer : IDisposable
         }
     }
 
-    private void AcceptLoop()
+    // The listener's hand-over: each accepted connection becomes a session with threads of its own.
+    private void Take(Socket socket)
     {
-        while (!_stopped)
+        lock (_gate)
         {
-            Socket socket;
-            try
+            if (_stopped || _accepted >= MaxConnections)
             {
-                socket = _listener.AcceptSocket();
-            }
-            catch (Exception) when (_stopped)
-            {
+                socket.Close();
                 return;
             }
-            catch (SocketException)
-            {
-                continue;
-            }
-            lock (_gate)
-            {
-                if (_stopped || _accepted >= MaxConnections)
-                {
-                    socket.Close();
-                    continue;
-                }
-                int seed = FixedSeed ?? Random.Shared.Next(0, 0x10000);
-                var session = new GameSession(this, socket, seed);
-                _sessions.RemoveAll(s => !s.IsOpen);
-                _sessions.Add(session);
-                _accepted++;
-                Monitor.PulseAll(_gate);
-                session.Start();
-            }
+            int seed = FixedSeed ?? Random.Shared.Next(0, 0x10000);
+            var session = new GameSession(this, socket, seed);
+            _sessions.RemoveAll(s => !s.IsOpen);
+            _sessions.Add(session);
+            _accepted++;
+            Monitor.PulseAll(_gate);
+            session.Start();
         }
     }
 }

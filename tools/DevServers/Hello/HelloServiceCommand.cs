@@ -10,46 +10,30 @@ public static class HelloServiceCommand
 {
     public const string Usage = "usage: DevServers hello [--port N] [--seconds N] [--mode M] [--cdn URL] [--tcp HOST:PORT] [--updates FILE]";
 
-    public static int Run(string[] args)
+    public static int Run(string[] args) => ServerCommand.Run(Usage, () =>
     {
-        int port = 9301;
-        TimeSpan? lifetime = null;
-        var mode = HelloServiceMode.Normal;
+        var options = ServerOptions.Parse(args, "--port", "--seconds", "--mode", "--cdn", "--tcp", "--updates");
+        int port = options.Port("--port", 9301);
+        var lifetime = options.Seconds("--seconds");
+        var mode = options.Choice("--mode", HelloServiceMode.Normal);
         var answer = new HelloServiceAnswer();
-        string? updates = null;
-        for (int i = 1; i + 1 < args.Length; i += 2)
+        if (options.Text("--cdn") is { } cdn)
         {
-            string value = args[i + 1];
-            switch (args[i])
-            {
-                case "--port":
-                    port = int.Parse(value, CultureInfo.InvariantCulture);
-                    break;
-                case "--seconds":
-                    lifetime = TimeSpan.FromSeconds(double.Parse(value, CultureInfo.InvariantCulture));
-                    break;
-                case "--mode":
-                    mode = Enum.Parse<HelloServiceMode>(value, ignoreCase: true);
-                    break;
-                case "--cdn":
-                    answer.Cdn = value;
-                    break;
-                case "--tcp":
-                    int colon = value.LastIndexOf(':');
-                    answer.TcpHost = value[..colon];
-                    answer.TcpPort = int.Parse(value[(colon + 1)..], CultureInfo.InvariantCulture);
-                    break;
-                case "--updates":
-                    updates = value;
-                    break;
-                default:
-                    Console.Error.WriteLine("unknown option " + args[i]);
-                    Console.Error.WriteLine(Usage);
-                    return 2;
-            }
+            answer.Cdn = cdn;
         }
-        using var service = new HelloService(port, lifetime, maxConnections: 100_000) { Mode = mode, Answer = answer, UpdatesFile = updates };
+        if (options.Text("--tcp") is { } tcp)
+        {
+            int colon = tcp.LastIndexOf(':');
+            if (colon <= 0 || !int.TryParse(tcp[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int tcpPort) || tcpPort is < 1 or > 65535)
+            {
+                throw new UsageException("--tcp needs HOST:PORT");
+            }
+            answer.TcpHost = tcp[..colon];
+            answer.TcpPort = tcpPort;
+        }
+        string? updates = options.Text("--updates");
+        using var service = ServerCommand.Listen(port, p => new HelloService(p, lifetime, maxConnections: 100_000) { Mode = mode, Answer = answer, UpdatesFile = updates });
         Console.WriteLine("hello service " + service.BaseUrl + " (" + mode + ")");
         return ServerCommand.WaitUntilStopped(() => service.IsStopped);
-    }
+    });
 }

@@ -7,7 +7,9 @@ namespace Tools.Packer.Bundles;
 
 /// <summary>
 /// Packs asset sources into bundle files and the manifest bundle, from a description file "bundles.json" in
-/// the source folder: {"bundles": [{"name", "variant"?, "dependencies"?, "assets": [{"name", "file", "types"}]}]}.
+/// the source folder: {"bundles": [{"name", "variant"?, "dependencies"?, "assets": [{"name", "file", "types"}]}],
+/// "resources"?: [{"name", "file", "types"}]}. The resources are the engine's built-in ones: the bundle file
+/// "resources", whose archive starts at its first byte, outside the manifest.
 /// </summary>
 public static partial class BundlePackaging
 {
@@ -17,11 +19,14 @@ public static partial class BundlePackaging
     private static readonly string[] s_Images = { ".png", ".jpg", ".jpeg", ".bmp", ".tga" };
     private static readonly HashSet<string> s_Types = new(StringComparer.Ordinal)
     {
-        "Texture2D", "TextAsset", "AudioClip", "Sprite", "SpriteAtlas", "Material", "RuntimeAnimatorController", "AnimationClip", "ScriptableObject", "GameObject", "Scene",
+        "Texture2D", "TextAsset", "AudioClip", "Sprite", "SpriteAtlas", "Material", "RuntimeAnimatorController", "AnimationClip", "ScriptableObject", "Mesh", "GameObject", "Scene",
     };
 
     [GeneratedRegex("^[a-z0-9_-]+(/[a-z0-9_-]+)*(\\.[a-z0-9_-]+)?$")]
     private static partial Regex BundleName();
+
+    /// <summary>The engine's built-in resources bundle.</summary>
+    public const string ResourcesName = "resources";
 
     /// <summary>The manifest bundle's text form beside it: the same bundle list, readable without the engine.</summary>
     public const string ManifestTextName = PlatformName + ".manifest";
@@ -59,6 +64,11 @@ public static partial class BundlePackaging
             int dot = name.IndexOf('.');
             string variant = bundle.Value<string>("variant") ?? (dot >= 0 ? name[(dot + 1)..] : "");
             manifest.Add(new JObject { ["name"] = name, ["variant"] = variant, ["dependencies"] = new JArray(dependencies) });
+        }
+        if (description["resources"] is JArray resources)
+        {
+            var assets = resources.OfType<JObject>().SelectMany(a => ReadAsset(source, ResourcesName, a)).ToList();
+            files.Add((ResourcesName, BundleWriter.Write(ResourcesName, assets, offset: 0)));
         }
         var manifestJson = Encoding.UTF8.GetBytes(new JObject { ["bundles"] = manifest }.ToString(Formatting.Indented));
         files.Add((PlatformName, BundleWriter.Write(PlatformName, new[] { new BundleWriter.Asset("AssetBundleManifest", "AssetBundleManifest", manifestJson) })));
@@ -98,11 +108,11 @@ public static partial class BundlePackaging
             {
                 throw new InvalidOperationException("The asset " + name + " of " + bundle + " has the unknown type " + type + ".");
             }
-            yield return new BundleWriter.Asset(name, type, Payload(type, name, file, bytes, image));
+            yield return new BundleWriter.Asset(name, type, Payload(type, name, file, bytes, image, asset));
         }
     }
 
-    private static byte[] Payload(string type, string name, string file, byte[] bytes, bool image)
+    private static byte[] Payload(string type, string name, string file, byte[] bytes, bool image, JObject asset)
     {
         switch (type)
         {
@@ -110,9 +120,28 @@ public static partial class BundlePackaging
                 throw new InvalidOperationException(file + " is no image, so " + name + " cannot be a texture.");
             case "Texture2D" or "TextAsset" or "AudioClip":
                 return bytes;
+            case "Mesh" when Path.GetExtension(file).Equals(".obj", StringComparison.OrdinalIgnoreCase):
+                return ObjMesh.ToPayload(bytes, file);
             case "Sprite" when image:
-                // A picture that is also its own sprite: the whole texture of the same name.
-                return Encoding.UTF8.GetBytes(new JObject { ["texture"] = name }.ToString(Formatting.None));
+                // A picture that is also its own sprite: the whole texture of the same name, with the description's
+                // border (left, bottom, right, top), pivot and pixels per unit when it gives them.
+                var sprite = new JObject { ["texture"] = name };
+                foreach (var (key, count) in new[] { ("border", 4), ("pivot", 2), ("rect", 4) })
+                {
+                    if (asset[key] is JArray numbers)
+                    {
+                        if (numbers.Count != count || numbers.Any(n => n.Type is not (JTokenType.Integer or JTokenType.Float)))
+                        {
+                            throw new InvalidOperationException("The sprite " + name + " gives a " + key + " that is not " + count + " numbers.");
+                        }
+                        sprite[key] = numbers;
+                    }
+                }
+                if (asset["pixelsPerUnit"] is { Type: JTokenType.Integer or JTokenType.Float } ppu)
+                {
+                    sprite["pixelsPerUnit"] = ppu;
+                }
+                return Encoding.UTF8.GetBytes(sprite.ToString(Formatting.None));
             default:
                 ReadJson(bytes, file);
                 return bytes;

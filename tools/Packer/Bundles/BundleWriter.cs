@@ -13,8 +13,8 @@ public static class BundleWriter
     /// <summary>One asset to write: its name, its type word and its payload.</summary>
     public sealed record Asset(string Name, string Type, byte[] Payload);
 
-    /// <summary>The whole file's bytes for the bundle of that name.</summary>
-    public static byte[] Write(string bundleName, IReadOnlyList<Asset> assets, string buildTarget = BuildTarget)
+    /// <summary>The whole file's bytes for the bundle of that name; <paramref name="offset"/> replaces the name's offset (the engine's built-in resources start at 0).</summary>
+    public static byte[] Write(string bundleName, IReadOnlyList<Asset> assets, string buildTarget = BuildTarget, uint? offset = null)
     {
         var seen = new HashSet<(string, string)>();
         foreach (var a in assets)
@@ -41,9 +41,8 @@ public static class BundleWriter
             WriteU32(header, (uint)a.Payload.Length);
             payloadAt += a.Payload.Length;
         }
-        uint offset = AssetBundles.Utility.GetEncryptionOffset(bundleName);
         var file = new MemoryStream();
-        file.Write(Filler(bundleName, offset));
+        file.Write(Filler(bundleName, offset ?? AssetBundles.Utility.GetEncryptionOffset(bundleName)));
         header.Position = 0;
         header.CopyTo(file);
         foreach (var a in assets)

@@ -3,6 +3,7 @@
 local Block = {}
 
 local Engine = CS.KeldaEngine
+local Screen = require "Games.Demo.Screen"
 local Rendering = CS.KeldaEngine.Rendering
 local BlkHelper = CS.Framework.Algorithm.Block.BlkHelper
 local TimerEvent = CS.Framework.Managers.TimerEvent
@@ -61,8 +62,7 @@ end
 
 -- One square; the board's row 0 is at the top.
 local function square(name, x, y, size, c)
-    local panel = Engine.GameObject(name):AddComponent(typeof(Rendering.Panel))
-    panel.rect = Engine.Rect(x, y, size - 2, size - 2)
+    local panel = Screen.Add(name, typeof(CS.KeldaEngine.UI.Image), x, y, size - 2, size - 2)
     panel.color = color(c)
     Block.shown[#Block.shown + 1] = panel.gameObject
     return panel

@@ -1,5 +1,6 @@
 -- The demo's effects: sparks whose density follows the effect quality (key Q switches it), an animated button whose
--- clip event and state changes reach these scripts, and a panel fading in. All of it in one canvas, left of the title.
+-- clip event and state changes reach these scripts, and a panel fading in, in one canvas above the title; and a
+-- model right of them that turns while the mouse drags and swings back when released.
 local Effects = {}
 
 local Engine = CS.KeldaEngine
@@ -13,6 +14,8 @@ Effects.Bundle = "demo/effects"
 Effects.PressInterval = 1.0
 Effects.Levels = { "Low", "Medium", "High" }
 Effects.quality = 3
+-- Where the model and its camera stand: far to the side of everything else in the scene.
+Effects.ModelPlace = { x = 500 }
 -- Sparks per second and the limit per level.
 Effects.Density = { Low = { 15, 20 }, Medium = { 60, 80 }, High = { 200, 300 } }
 
@@ -55,6 +58,7 @@ function Effects.Show(manager)
     Effects.Panel(canvasObject)
     Effects.Sparks(canvasObject, spark)
     Effects.Button(canvasObject, controller)
+    Effects.Model(manager)
     XFramework.Messager:AddListener("AnimatorState_Enter", function(state) print("[demo] state enter " .. state) end)
     XFramework.Messager:AddListener("AnimatorState_Exit", function(state) print("[demo] state exit " .. state) end)
     -- Every frame: a key press lasts one frame.
@@ -67,7 +71,7 @@ function Effects.Panel(canvasObject)
     local go = child(canvasObject, "Effects Panel")
     local image = go:AddComponent(typeof(UI.Image))
     image.color = Engine.Color(0.1, 0.12, 0.25, 0.9)
-    place(go, 215, 460, 390, 220)
+    place(go, 650, 640, 400, 130)
     local fade = go:AddComponent(typeof(CS.GraduallyShow))
     fade:GraduallyPlay(0, 1)
 end
@@ -76,7 +80,7 @@ end
 function Effects.Sparks(canvasObject, spark)
     local root = child(canvasObject, "Sparks")
     root:AddComponent(typeof(UI.UIParticle))
-    place(root, 110, 430, 10, 10)
+    place(root, 530, 630, 10, 10)
     local ps = root:AddComponent(typeof(Engine.ParticleSystem))
     local main = ps.main
     main.startLifetime = Engine.ParticleSystem.MinMaxCurve(1.0, 1.6)
@@ -123,7 +127,7 @@ function Effects.Button(canvasObject, controller)
     local go = child(canvasObject, "Effect Button")
     local image = go:AddComponent(typeof(UI.Image))
     image.color = Engine.Color(0.95, 0.35, 0.45, 1)
-    Effects.buttonRect = place(go, 320, 460, 120, 60)
+    Effects.buttonRect = place(go, 760, 640, 120, 60)
     local animator = go:AddComponent(typeof(Engine.Animator))
     animator.runtimeAnimatorController = controller
     local bound = CallCSUtils.BindLua(animator, "ButtonPress", 0.15, function(target)
@@ -131,6 +135,27 @@ function Effects.Button(canvasObject, controller)
     end, Engine.SendMessageOptions.RequireReceiver)
     print("[demo] button event bound " .. tostring(bound))
     Effects.animator = animator
+end
+
+-- The model from the bundle, seen by a camera of its own far from the rest of the scene, so it shows above the effects.
+function Effects.Model(manager)
+    local template = manager:GetGameObjectAsset(Effects.Bundle, "Gem")
+    if template == nil then
+        print("[demo] model missing")
+        return
+    end
+    local model = Engine.Object.Instantiate(template)
+    model.transform.position = Engine.Vector3(Effects.ModelPlace.x + 4.9, 4.3, 0)
+    model.transform.rotation = Engine.Quaternion.Euler(15, 0, 0)
+    model.transform.localScale = Engine.Vector3(0.75, 0.75, 0.75)
+    model:SetActive(true)
+    local cameraObject = Engine.GameObject("Model Camera")
+    cameraObject.transform.position = Engine.Vector3(Effects.ModelPlace.x, 0, -10)
+    local camera = cameraObject:AddComponent(typeof(Engine.Camera))
+    camera.clearFlags = Engine.CameraClearFlags.Depth
+    camera.depth = 10
+    print("[demo] model " .. model.name .. " with " .. model:GetComponent(typeof(Engine.MeshFilter)).sharedMesh.vertexCount .. " vertices")
+    Effects.model = model
 end
 
 function Effects.Press()

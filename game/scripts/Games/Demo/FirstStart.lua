@@ -3,7 +3,7 @@
 local FirstStart = {}
 
 local DTGENManager = CS.Framework.DTGEN.DTGENManager
-local CacheHelper = CS.Framework.Utils.CacheHelper
+local CacheHelper = CS.CacheHelper
 local PlayerPrefs = CS.KeldaEngine.PlayerPrefs
 local Version = require "XFramework.Version"
 

@@ -3,7 +3,7 @@
 local Network = {}
 
 local Engine = CS.KeldaEngine
-local Rendering = CS.KeldaEngine.Rendering
+local Ui = require "Games.Demo.Ui"
 local TCP = CS.Framework.NetWork.TCP.TCP
 local GlobalManager = CS.Framework.Managers.GlobalManager
 local TimerEvent = CS.Framework.Managers.TimerEvent
@@ -32,10 +32,7 @@ function Network.Start()
         Network.Port = port
     end
 
-    status = Engine.GameObject("Connection Status"):AddComponent(typeof(Rendering.Label))
-    status.fontSize = 24
-    status.position = Engine.Vector2(40, 60)
-    status.color = Engine.Color.white
+    status = Ui.StatusLine("Connection Status", 40, 60, 24)
 
     local tcp = TCP.Instance
     local client = XFramework.TCPClient

@@ -5,7 +5,7 @@
 local SelfUpdate = {}
 
 local Engine = CS.KeldaEngine
-local Rendering = CS.KeldaEngine.Rendering
+local Ui = require "Games.Demo.Ui"
 local Generic = CS.System.Collections.Generic
 local ADDR = CS.Framework.NetWork.Addr.ADDR
 local ApplicationConfig = CS.Framework.ApplicationConfig
@@ -178,11 +178,8 @@ end
 -- new scripts; onDone runs once when there is nothing (more) to install in this run, after a failure too.
 function SelfUpdate.Start(onLeave, onDone)
     leave, done = onLeave, onDone
-    status = Engine.GameObject("Update Status"):AddComponent(typeof(Rendering.Label))
-    status.fontSize = 24
     -- Along the top edge, clear of the title, the pictures and the other status lines.
-    status.position = Engine.Vector2(300, 700)
-    status.color = Engine.Color.white
+    status = Ui.StatusLine("Update Status", 300, 700, 24)
     listen()
     show("asking the hello service")
     local urls = Generic.List(CS.System.String)()

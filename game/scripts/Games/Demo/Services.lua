@@ -3,7 +3,7 @@
 local Services = {}
 
 local MessagerForQuickWrapper = CS.Framework.Managers.MessagerForQuickWrapper
-local CacheHelper = CS.Framework.Utils.CacheHelper
+local CacheHelper = CS.CacheHelper
 local CallCSExceptionObserver = CS.Framework.SDK.CallCSExceptionObserver
 
 Services.RunCountKey = "demo_run_count"

@@ -2,7 +2,8 @@
 local Showcase = {}
 
 local Engine = CS.KeldaEngine
-local Rendering = CS.KeldaEngine.Rendering
+local UI = CS.KeldaEngine.UI
+local Screen = require "Games.Demo.Screen"
 local ResourceManagerBridge = CS.Framework.Managers.GameManagers.ResourceManagerBridge
 
 Showcase.TextureBundle = "demo/textures"
@@ -29,11 +30,11 @@ function Showcase.Show(manager)
         return
     end
     local r = Showcase.BadgeRect
-    local holder = Engine.GameObject("Badge")
-    local picture = holder:AddComponent(typeof(Rendering.Picture))
+    local picture = Screen.Add("Badge", typeof(UI.RawImage), r.x, r.y, r.width, r.height)
     picture.texture = badge
-    picture.rect = Engine.Rect(r.x, r.y, r.width, r.height)
-    local shown = Engine.Object.Instantiate(template)
+    -- The template's pictures (stripes, and a panel of a sliced frame holding a tiled strip, a rounded badge, a
+    -- polygon and a masked window) lay themselves out on the canvas.
+    local shown = Engine.Object.Instantiate(template, Screen.Canvas().transform, false)
     print("[demo] from bundles: badge " .. badge.width .. "x" .. badge.height .. ", " .. shown.name)
 end
 

@@ -5,7 +5,7 @@ local Sounds = {}
 local ResourceManager = CS.GameManager.ResourceManager
 local AssetBundleManager = CS.AssetBundles.AssetBundleManager
 local CallCSAudioManager = CS.Framework.Managers.AudioManagers.CallCSAudioManager
-local SceneMgr = CS.Framework.Managers.SceneMgr
+local SceneMgr = CS.SceneMgr
 local LoadSceneMode = CS.KeldaEngine.SceneManagement.LoadSceneMode
 
 Sounds.Music = { bundleName = "demo/sounds", assetName = "bgm" }

@@ -1,8 +1,10 @@
--- The demo's first screen: a title text over a coloured panel, drawn through the engine layer.
+-- The demo's first screen: a title text over a coloured panel on the demo canvas.
 local Title = {}
 
 local Engine = CS.KeldaEngine
-local Rendering = CS.KeldaEngine.Rendering
+local UI = CS.KeldaEngine.UI
+local Screen = require "Games.Demo.Screen"
+local Ui = require "Games.Demo.Ui"
 local Version = require "XFramework.Version"
 
 -- Screen pixels with the origin at the bottom-left corner.
@@ -11,30 +13,18 @@ Title.PanelColor = { r = 0.15, g = 0.55, b = 0.35 }
 Title.Text = "Kelda Cards"
 
 function Title.Show()
-    local screen = Engine.GameObject("Title Screen")
     local r = Title.PanelRect
     local c = Title.PanelColor
 
-    local panel = screen:AddComponent(typeof(Rendering.Panel))
-    panel.rect = Engine.Rect(r.x, r.y, r.width, r.height)
+    local panel = Screen.Add("Title Screen", typeof(UI.Image), r.x, r.y, r.width, r.height)
     panel.color = Engine.Color(c.r, c.g, c.b, 1)
+    local screen = panel.gameObject
 
-    local label = screen:AddComponent(typeof(Rendering.Label))
-    label.text = Title.Text
-    label.fontSize = 48
-    label.position = Engine.Vector2(r.x + 40, r.y + r.height - 40)
-    label.color = Engine.Color.white
-    -- Over the panel.
-    label.sortingOrder = panel.sortingOrder + 1
+    -- On the panel, from its lower-left corner.
+    Ui.Label(panel, "Title", Title.Text, 40, r.height - 40, 48)
 
     -- The installed scripts' version, on the panel below the title: a hot update changes it.
-    local version = Engine.GameObject("Scripts Version"):AddComponent(typeof(Rendering.Label))
-    version.text = "scripts " .. Version.Scripts
-    version.fontSize = 24
-    version.position = Engine.Vector2(r.x + 40, r.y + 60)
-    version.color = Engine.Color.white
-    version.sortingOrder = panel.sortingOrder + 1
-    Title.version = version
+    Title.version = Ui.Label(panel, "Scripts Version", "scripts " .. Version.Scripts, 40, 60, 24)
 
     print("[demo] title screen")
     print("[demo] scripts " .. Version.Scripts)

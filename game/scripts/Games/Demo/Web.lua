@@ -4,7 +4,9 @@
 local Web = {}
 
 local Engine = CS.KeldaEngine
+local Ui = require "Games.Demo.Ui"
 local Rendering = CS.KeldaEngine.Rendering
+local Screen = require "Games.Demo.Screen"
 
 Web.Host = "127.0.0.1"
 Web.Tag = "demo-web"
@@ -37,10 +39,7 @@ function Web.Start()
     end
     Web.Base = "http://" .. Web.Host .. ":" .. port
 
-    status = Engine.GameObject("Web Status"):AddComponent(typeof(Rendering.Label))
-    status.fontSize = 24
-    status.position = Engine.Vector2(40, 100)
-    status.color = Engine.Color.white
+    status = Ui.StatusLine("Web Status", 40, 100, 24)
 
     function XFramework.Http:OnRequestFinished(response)
         if response.Tag ~= Web.Tag then
@@ -73,9 +72,8 @@ function Web.ShowPicture()
             return
         end
         local r = Web.PictureRect
-        local picture = Engine.GameObject("Web Picture"):AddComponent(typeof(Rendering.Picture))
+        local picture = Screen.Add("Web Picture", typeof(CS.KeldaEngine.UI.RawImage), r.x, r.y, r.width, r.height)
         picture.texture = texture
-        picture.rect = Engine.Rect(r.x, r.y, r.width, r.height)
         print("[demo] web picture " .. texture.width .. "x" .. texture.height)
     end
     CS.Framework.NetWork.Download.CallCSAsyncDownload():DownloadImage(url, urlMd5)

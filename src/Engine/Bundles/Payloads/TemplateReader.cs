@@ -30,6 +30,10 @@ internal static class TemplateReader
     {
         var go = new GameObject(JsonPayload.Text(node["name"], "GameObject"), placeInScene: false);
         go.m_ActiveSelf = node["active"]?.Type != JTokenType.Boolean || node["active"]!.Value<bool>();
+        if (node["layer"]?.Type == JTokenType.Integer && node.Value<long>("layer") is >= 0 and <= 31)
+        {
+            go.m_Layer = node.Value<int>("layer");
+        }
         var t = go.m_Transform;
         if (JsonPayload.Numbers(node["position"], 3, 3) is { } p)
         {
@@ -48,6 +52,10 @@ internal static class TemplateReader
             t.m_Parent = parent;
             parent.m_Children.Add(t);
         }
+        if (node["rect"] is JObject rect)
+        {
+            ApplyRect(go.UseRectTransform(), rect);
+        }
         if (node["components"] is JArray components)
         {
             foreach (var c in components.OfType<JObject>())
@@ -57,12 +65,38 @@ internal static class TemplateReader
         }
         if (node["children"] is JArray children && depth < MaxDepth)
         {
+            // A UI component turns the transform into a rectangle transform: the children go under the one in place now.
             foreach (var child in children.OfType<JObject>())
             {
-                BuildNode(child, t, resolve, context, depth + 1);
+                BuildNode(child, go.m_Transform, resolve, context, depth + 1);
             }
         }
         return go;
+    }
+
+    // A UI object's rectangle: anchors, pivot and size first, so the anchored position lands against them.
+    private static void ApplyRect(RectTransform rt, JObject rect)
+    {
+        if (JsonPayload.Numbers(rect["anchorMin"], 2, 2) is { } min)
+        {
+            rt.anchorMin = new Vector2(min[0], min[1]);
+        }
+        if (JsonPayload.Numbers(rect["anchorMax"], 2, 2) is { } max)
+        {
+            rt.anchorMax = new Vector2(max[0], max[1]);
+        }
+        if (JsonPayload.Numbers(rect["pivot"], 2, 2) is { } pivot)
+        {
+            rt.pivot = new Vector2(pivot[0], pivot[1]);
+        }
+        if (JsonPayload.Numbers(rect["sizeDelta"], 2, 2) is { } size)
+        {
+            rt.sizeDelta = new Vector2(size[0], size[1]);
+        }
+        if (JsonPayload.Numbers(rect["anchoredPosition"], 2, 2) is { } position)
+        {
+            rt.anchoredPosition = new Vector2(position[0], position[1]);
+        }
     }
 
     private static void AddComponent(GameObject go, JObject description, Resolve resolve, string context)

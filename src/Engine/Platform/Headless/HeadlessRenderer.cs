@@ -3,12 +3,12 @@ using KeldaEngine.Rendering;
 namespace KeldaEngine.Platform.Headless;
 
 /// <summary>A renderer that draws nothing and keeps the last frame's drawing calls, so tests can read them.</summary>
-public sealed class HeadlessRenderer : IRenderer
+public sealed class HeadlessRenderer : IRenderer, IPostProcessTarget
 {
     /// <summary>One drawing call: a quad (Text null) or a line of text.</summary>
     public readonly record struct DrawCall(Rect Rect, Texture2D? Texture, Rect Uv, Color Color, string? Text, float FontSize);
 
-    /// <summary>One UI batch as drawn: the canvas, its state and a copy of its vertices (three per triangle).</summary>
+    /// <summary>One UI batch as drawn: the canvas, its state and a copy of its triangles' vertices (three per triangle).</summary>
     public sealed record UIBatchCall(Canvas Canvas, UIBatch Batch, UIRenderVertex[] Vertices)
     {
         /// <summary>The material drawn with.</summary>
@@ -40,6 +40,19 @@ public sealed class HeadlessRenderer : IRenderer
     public int LastUploads { get; private set; }
 
     private int m_Uploads;
+    private readonly HeadlessTextureMirror m_Textures = new();
+
+    /// <summary>The texels of textures sent in the last finished frame (whole textures, or only their changed rectangles).</summary>
+    public long LastTexelsSent { get; private set; }
+
+    /// <summary>A texture's pixels as last sent by a drawn frame, rows from the bottom; null when it was never drawn.</summary>
+    public Color32[]? SentPixels(Texture2D texture) => m_Textures.SentPixels(texture);
+
+    /// <summary>The post-processing pass asked for the last frame, or null.</summary>
+    public PostProcessing.PostProcessSettings? LastPostProcess { get; private set; }
+
+    /// <inheritdoc/>
+    public void SetPostProcess(PostProcessing.PostProcessSettings? settings) => LastPostProcess = settings;
 
     public void BeginFrame(Color clearColor)
     {
@@ -49,21 +62,37 @@ public sealed class HeadlessRenderer : IRenderer
         m_Uploads = 0;
     }
 
-    public void DrawQuad(Rect screenRect, Texture2D? texture, Rect uv, Color color) =>
+    public void DrawQuad(Rect screenRect, Texture2D? texture, Rect uv, Color color)
+    {
+        if (texture is not null && texture)
+        {
+            m_Textures.Send(texture);
+        }
         m_Current.Add(new DrawCall(screenRect, texture, uv, color, null, 0f));
+    }
 
     public void DrawUI(UIDrawList list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        if (list.DirtyEnd > list.DirtyStart)
+        if (list.DirtyEnd > list.DirtyStart || list.IndicesDirty)
         {
             m_Uploads++;
         }
         list.MarkUploaded();
         var vertices = list.Vertices;
+        var indices = list.Indices;
         foreach (var batch in list.Batches)
         {
-            m_CurrentUI.Add(new UIBatchCall(list.Canvas, batch, vertices.Slice(batch.VertexStart, batch.VertexCount).ToArray()));
+            if (batch.Texture is Texture2D texture && texture)
+            {
+                m_Textures.Send(texture);
+            }
+            var triangles = new UIRenderVertex[batch.IndexCount];
+            for (int i = 0; i < triangles.Length; i++)
+            {
+                triangles[i] = vertices[indices[batch.IndexStart + i]];
+            }
+            m_CurrentUI.Add(new UIBatchCall(list.Canvas, batch, triangles));
         }
     }
 
@@ -78,6 +107,9 @@ public sealed class HeadlessRenderer : IRenderer
         LastFrame = m_Current;
         LastUIBatches = m_CurrentUI;
         LastUploads = m_Uploads;
+        LastTexelsSent = m_Textures.TexelsSent;
+        m_Textures.TexelsSent = 0;
+        m_Textures.ReleaseDestroyed();
         FramesDrawn++;
     }
 }

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace KeldaEngine.Platform.Raylib;
 
-/// <summary>The few OpenGL entries Raylib does not wrap (the stencil buffer and the colour mask), called on the window's context.</summary>
+/// <summary>The few OpenGL entries Raylib does not wrap (the stencil buffer, the colour mask, 32-bit indexed drawing), called on the window's context.</summary>
 internal static partial class GL
 {
     private const string Library = "libGL.so.1";
@@ -14,6 +14,11 @@ internal static partial class GL
     public const uint GL_KEEP = 0x1E00;
     public const uint GL_INCR = 0x1E02;
     public const uint GL_DECR = 0x1E03;
+    public const uint GL_TRIANGLES = 0x0004;
+    public const uint GL_UNSIGNED_INT = 0x1405;
+
+    [LibraryImport(Library)]
+    public static partial void glDrawElements(uint mode, int count, uint type, nint indices);
 
     [LibraryImport(Library)]
     public static partial void glEnable(uint cap);

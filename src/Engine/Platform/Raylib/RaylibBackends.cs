@@ -13,6 +13,9 @@ public static class RaylibBackends
     {
         var context = new RaylibContext();
         IAudio audio = (IAudio?)RaylibAudio.TryOpen() ?? new Headless.NullAudio();
-        return new EngineBackends(new StopwatchClock(), new RaylibWindow(context), new RaylibRenderer(context), new RaylibInput(), audio);
+        return new EngineBackends(new StopwatchClock(), new RaylibWindow(context), new RaylibRenderer(context), new RaylibInput(), audio)
+        {
+            Renderer3D = new RaylibRenderer3D(),
+        };
     }
 }

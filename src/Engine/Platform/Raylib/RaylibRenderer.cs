@@ -6,18 +6,16 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace KeldaEngine.Platform.Raylib;
 
 /// <summary>Draws frames with Raylib: textured quads and text, turned from the engine's bottom-left space.</summary>
-internal sealed class RaylibRenderer : IRenderer
+internal sealed partial class RaylibRenderer : IRenderer
 {
-    private const string FontFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    private const int FontBaseSize = 48;
-
     private readonly RaylibContext m_Context;
     private readonly Dictionary<Texture2D, (RlTexture Gpu, int Version)> m_Textures = new(ReferenceEqualityComparer.Instance);
+    private readonly RaylibText m_Text = new();
     private readonly Dictionary<Texture, int> m_Samplers = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, RenderTexture2D> m_RenderTextures = new(ReferenceEqualityComparer.Instance);
     private readonly RaylibUIRenderer m_UI;
-    private Raylib_cs.Font? m_Font;
     private int m_Height;
+    private Color32[] m_Staging = Array.Empty<Color32>();
 
     public RaylibRenderer(RaylibContext context)
     {
@@ -77,6 +75,7 @@ internal sealed class RaylibRenderer : IRenderer
     {
         m_Height = RL.GetScreenHeight();
         RL.BeginDrawing();
+        BeginPostProcess();
         RL.ClearBackground(ToRaylib(clearColor));
         m_UI.BeginFrame();
     }
@@ -99,13 +98,13 @@ internal sealed class RaylibRenderer : IRenderer
     public void DrawText(string text, Vector2 position, float fontSize, Color color)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var font = m_Font ??= LoadFont();
-        RL.DrawTextEx(font, text, new System.Numerics.Vector2(position.x, m_Height - position.y), fontSize, fontSize / 10f, ToRaylib(color));
+        m_Text.Draw(text, new System.Numerics.Vector2(position.x, m_Height - position.y), fontSize, ToRaylib(color));
     }
 
     public unsafe FrameCapture? Capture()
     {
         // Drawing is batched: flush it so the read-back sees everything drawn so far.
+        FinishPostProcess();
         Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
         try
@@ -126,6 +125,7 @@ internal sealed class RaylibRenderer : IRenderer
 
     public void EndFrame()
     {
+        FinishPostProcess();
         RL.EndDrawing();
         m_Context.EventsTakenByFrameEnd = true;
         ReleaseDestroyedTextures();
@@ -139,15 +139,28 @@ internal sealed class RaylibRenderer : IRenderer
             return known.Gpu;
         }
         // Bottom row first, like the engine's pixels and render targets: texture v 0 is the picture's bottom.
-        var top = texture.Pixels;
         RlTexture gpu;
-        if (known.Gpu.Id != 0 && known.Gpu.Width == texture.width && known.Gpu.Height == texture.height)
+        bool sameSize = known.Gpu.Id != 0 && known.Gpu.Width == texture.width && known.Gpu.Height == texture.height;
+        if (sameSize && texture.TryGetChangeSince(known.Version, out var region))
+        {
+            // Only the changed rectangle goes up, so a texture edited a little per frame costs little per frame.
+            gpu = known.Gpu;
+            if (m_Staging.Length < region.Area)
+            {
+                m_Staging = new Color32[region.Area];
+            }
+            texture.CopyRegionBottomFirst(region, m_Staging);
+            var target = new Rectangle(region.X, region.Y, region.Width, region.Height);
+            RL.UpdateTextureRec(gpu, target, new ReadOnlySpan<Color32>(m_Staging, 0, region.Area));
+        }
+        else if (sameSize)
         {
             gpu = known.Gpu;
-            RL.UpdateTexture(gpu, top);
+            RL.UpdateTexture(gpu, texture.Pixels);
         }
         else
         {
+            var pixels = texture.Pixels;
             if (known.Gpu.Id != 0)
             {
                 RL.UnloadTexture(known.Gpu);
@@ -155,7 +168,7 @@ internal sealed class RaylibRenderer : IRenderer
             var image = RL.GenImageColor(texture.width, texture.height, new Raylib_cs.Color(255, 255, 255, 255));
             gpu = RL.LoadTextureFromImage(image);
             RL.UnloadImage(image);
-            RL.UpdateTexture(gpu, top);
+            RL.UpdateTexture(gpu, pixels);
         }
         m_Textures[texture] = (gpu, texture.Version);
         return gpu;
@@ -189,20 +202,6 @@ internal sealed class RaylibRenderer : IRenderer
             m_RenderTextures.Remove(target);
             m_Samplers.Remove(target);
         }
-    }
-
-    private static Raylib_cs.Font LoadFont()
-    {
-        if (File.Exists(FontFile))
-        {
-            var font = RL.LoadFontEx(FontFile, FontBaseSize, null!, 0);
-            if (font.Texture.Id != 0)
-            {
-                RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return font;
-            }
-        }
-        return RL.GetFontDefault();
     }
 
     private static Raylib_cs.Color ToRaylib(Color c)

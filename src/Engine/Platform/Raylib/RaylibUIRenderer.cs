@@ -23,7 +23,9 @@ internal sealed unsafe class RaylibUIRenderer
     {
         public uint Vao;
         public uint Vbo;
+        public uint Ebo;
         public int Capacity;
+        public int IndexCapacity;
         public int LayoutVersion = -1;
     }
 
@@ -88,7 +90,7 @@ internal sealed unsafe class RaylibUIRenderer
                 }
                 ApplyClip(batch);
                 ApplyStencil(batch);
-                Rlgl.DrawVertexArray(batch.VertexStart, batch.VertexCount);
+                GL.glDrawElements(GL.GL_TRIANGLES, batch.IndexCount, GL.GL_UNSIGNED_INT, batch.IndexStart * sizeof(int));
             }
         }
         finally
@@ -111,10 +113,12 @@ internal sealed unsafe class RaylibUIRenderer
             m_Lists[list] = gpu;
         }
         var vertices = list.m_Vertices;
-        if (gpu.Vao == 0 || gpu.Capacity < list.VertexCount)
+        var indices = list.m_Indices;
+        if (gpu.Vao == 0 || gpu.Capacity < list.VertexCount || gpu.IndexCapacity < list.IndexCount)
         {
             Release(gpu);
             gpu.Capacity = Math.Max(list.VertexCount, vertices.Length);
+            gpu.IndexCapacity = Math.Max(list.IndexCount, indices.Length);
             gpu.Vao = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(gpu.Vao);
             fixed (UIRenderVertex* p = vertices)
@@ -129,6 +133,11 @@ internal sealed unsafe class RaylibUIRenderer
             Rlgl.EnableVertexAttribute(ColorAttribute);
             Rlgl.SetVertexAttribute(TexCoord2Attribute, 2, GlFloat, false, UIRenderVertex.Size, 24);
             Rlgl.EnableVertexAttribute(TexCoord2Attribute);
+            // The element buffer belongs to the vertex array, so binding the array binds it too.
+            fixed (int* p = indices)
+            {
+                gpu.Ebo = Rlgl.LoadVertexBufferElement(p, gpu.IndexCapacity * sizeof(int), true);
+            }
             Rlgl.DisableVertexArray();
             gpu.LayoutVersion = list.LayoutVersion;
             list.MarkUploaded();
@@ -145,6 +154,15 @@ internal sealed unsafe class RaylibUIRenderer
                 }
             }
         }
+        if (list.IndicesDirty && list.IndexCount > 0)
+        {
+            Rlgl.EnableVertexArray(gpu.Vao);
+            fixed (int* p = indices)
+            {
+                Rlgl.UpdateVertexBufferElements(gpu.Ebo, p, list.IndexCount * sizeof(int), 0);
+            }
+            Rlgl.DisableVertexArray();
+        }
         gpu.LayoutVersion = list.LayoutVersion;
         list.MarkUploaded();
         return gpu;
@@ -156,6 +174,11 @@ internal sealed unsafe class RaylibUIRenderer
         {
             Rlgl.UnloadVertexBuffer(gpu.Vbo);
             gpu.Vbo = 0;
+        }
+        if (gpu.Ebo != 0)
+        {
+            Rlgl.UnloadVertexBuffer(gpu.Ebo);
+            gpu.Ebo = 0;
         }
         if (gpu.Vao != 0)
         {

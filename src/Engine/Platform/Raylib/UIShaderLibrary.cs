@@ -60,6 +60,24 @@ public static class UIShaderLibrary
         }
         """;
 
+    // Shows only the part of the picture whose texture v is at most "_YClip" (0: nothing, 1: all).
+    private const string YClipFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 _Color;
+        uniform float _YClip;
+        out vec4 finalColor;
+        void main()
+        {
+            if (fragTexCoord.y > _YClip) discard;
+            vec4 c = texture(texture0, fragTexCoord) * fragColor * _Color;
+            if (c.a <= 0.001) discard;
+            finalColor = c;
+        }
+        """;
+
     // Text with inline pictures: a vertex with a second texture coordinate draws the picture atlas "_EmojiTex"
     // there (tinted by the vertex colour's alpha only); every other vertex draws the glyph atlas.
     private const string EmojiFragment = """
@@ -83,20 +101,28 @@ public static class UIShaderLibrary
         }
         """;
 
-    // Shows only the part of the picture whose texture v is at most "_YClip" (0: nothing, 1: all).
-    private const string YClipFragment = """
+    // The tutorial overlay: darkens everything but a hole. "_MaskType" 0 is a circle "_Origin" (centre x, y,
+    // radius), 1 a rectangle (x1, y1, x2, y2); both in canvas units, which "_CanvasRect" (screen x and y of the
+    // canvas's pivot, pixels per canvas unit) maps the fragment's window position into.
+    private const string GuideMaskFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 _Color;
-        uniform float _YClip;
+        uniform float _MaskType;
+        uniform vec4 _Origin;
+        uniform vec4 _CanvasRect;
         out vec4 finalColor;
         void main()
         {
-            if (fragTexCoord.y > _YClip) discard;
             vec4 c = texture(texture0, fragTexCoord) * fragColor * _Color;
-            if (c.a <= 0.001) discard;
+            float scale = _CanvasRect.z > 0.0 ? _CanvasRect.z : 1.0;
+            vec2 p = (gl_FragCoord.xy - _CanvasRect.xy) / scale;
+            bool hole = _MaskType < 0.5
+                ? distance(p, _Origin.xy) < _Origin.z
+                : (p.x >= _Origin.x && p.x <= _Origin.z && p.y >= _Origin.y && p.y <= _Origin.w);
+            if (hole || c.a <= 0.001) discard;
             finalColor = c;
         }
         """;
@@ -105,8 +131,9 @@ public static class UIShaderLibrary
     {
         [Shader.DefaultUIName] = DefaultFragment,
         ["UI/Grayscale"] = GrayscaleFragment,
-        ["UI/Emoji"] = EmojiFragment,
         ["UI/YClip"] = YClipFragment,
+        ["UI/Emoji"] = EmojiFragment,
+        ["UI/GuideMask"] = GuideMaskFragment,
     };
 
     /// <summary>Adds (or replaces) the fragment stage of a named UI shader.</summary>

@@ -87,6 +87,24 @@ public static class XKeldaEngineTransformExtension
     /// <summary>The last child, or null without children.</summary>
     public static Transform? GetLastChild(this Transform target) => target.childCount > 0 ? target.GetChild(target.childCount - 1) : null;
 
+    /// <summary>Sets the post-processing layer's volume layer mask to the mask of the named layers.</summary>
+    public static void SetLayers(this KeldaEngine.PostProcessing.PostProcessLayer layer, params string[] layerNames)
+    {
+        ArgumentNullException.ThrowIfNull(layer);
+        layer.volumeLayer = LayerMask.GetMask(layerNames ?? Array.Empty<string>());
+    }
+
+    /// <summary>Initialises the post-processing layer with the engine's built-in resource set "PostProcessResources".</summary>
+    public static void InitProcessResources(this KeldaEngine.PostProcessing.PostProcessLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(layer);
+        var resources = Resources.Load<KeldaEngine.PostProcessing.PostProcessResources>(KeldaEngine.PostProcessing.PostProcessResources.BuiltinName);
+        if (resources is not null)
+        {
+            layer.Init(resources);
+        }
+    }
+
     // A snapshot, since destroying at once changes the list being walked.
     private static Transform[] Children(Transform target)
     {

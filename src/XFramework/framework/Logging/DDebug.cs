@@ -26,7 +26,10 @@ public static class DDebug
 
     // Scratch state of LogWithModule, one per thread so worker threads never share a builder.
     [ThreadStatic] private static StringBuilder? sb;
+    // Written by each line and read by no one: it only says whether the last line failed to build.
+#pragma warning disable CS0414
     [ThreadStatic] private static bool isError;
+#pragma warning restore CS0414
 
     /// <summary>Whether info and warning lines are written: exactly when the Android side answered "true".</summary>
     public static bool CanOutLog()

@@ -4,7 +4,7 @@ using KeldaEngine;
 using XFramework;
 using XZoQuick;
 
-namespace Framework.Utils;
+using Framework.Utils;
 
 public static partial class CacheHelper
 {

@@ -5,7 +5,7 @@ using KeldaEngine;
 using XFramework;
 using XZoQuick;
 
-namespace Framework.Utils;
+using Framework.Utils;
 
 /// <summary>
 /// The typed preference store of the framework and the scripts, over the engine's store: typed key suffixes

@@ -3,7 +3,7 @@ using Framework.DebugLog;
 using KeldaEngine;
 using XZoQuick;
 
-namespace Framework.Utils;
+using Framework.Utils;
 
 /// <summary>A small preference store with its own key prefixes: "Bool/" for booleans, "FloatArray/" for float arrays.</summary>
 [ZoQuickCallHost]

@@ -14,38 +14,16 @@ internal static class ScriptKeySetting
     /// <summary>The key's length in characters (and bytes): AES-128.</summary>
     public const int Length = 16;
 
-    private const string BuiltIn = "kq7Rz2Lw9Tn4Xc8V";
-
-    private static string? s_Override;
+    private static readonly EnvironmentSetting s_Key = new(EnvironmentVariable, "kq7Rz2Lw9Tn4Xc8V", IsValid, "exactly " + Length + " printable ASCII characters");
 
     /// <summary>The key in force: a test's own key, else the environment's, else the built-in one.</summary>
-    public static string Value
-    {
-        get
-        {
-            if (s_Override is not null)
-            {
-                return s_Override;
-            }
-            string? fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentVariable);
-            if (string.IsNullOrEmpty(fromEnvironment))
-            {
-                return BuiltIn;
-            }
-            if (!IsValid(fromEnvironment))
-            {
-                // The value itself stays out of the message: it is a secret even when malformed.
-                throw new InvalidOperationException(EnvironmentVariable + " must hold exactly " + Length + " printable ASCII characters.");
-            }
-            return fromEnvironment;
-        }
-    }
+    public static string Value => s_Key.Value;
 
     /// <summary>The key's bytes as the cipher takes them.</summary>
     public static byte[] Bytes => Encoding.ASCII.GetBytes(Value);
 
     /// <summary>Whether the text can serve as the key: exactly 16 printable ASCII characters.</summary>
-    public static bool IsValid(string key) => key.Length == Length && key.All(c => c >= ' ' && c <= '~');
+    public static bool IsValid(string key) => EnvironmentSetting.IsPrintableAscii(key, Length);
 
     /// <summary>Uses the given key until <see cref="Reset"/> (for tests).</summary>
     public static void Override(string key)
@@ -54,9 +32,9 @@ internal static class ScriptKeySetting
         {
             throw new ArgumentException("the script-file key must be " + Length + " printable ASCII characters", nameof(key));
         }
-        s_Override = key;
+        s_Key.Override(key);
     }
 
     /// <summary>Forgets a test's key.</summary>
-    public static void Reset() => s_Override = null;
+    public static void Reset() => s_Key.Reset();
 }

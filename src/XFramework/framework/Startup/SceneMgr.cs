@@ -1,7 +1,7 @@
 using KeldaEngine;
 using KeldaEngine.SceneManagement;
 
-namespace Framework.Managers;
+using Framework.Managers;
 
 /// <summary>
 /// Loads and unloads engine scenes for the scripts and tells them when each finishes. One pending callback per

@@ -9,27 +9,14 @@ public static class AESKeySetting
     /// <summary>The environment variable that replaces the built-in key text.</summary>
     public const string EnvironmentVariable = "XGAME_AES_KEY";
 
-    private const string BuiltIn = "";
-
-    private static string? s_Override;
+    private static readonly EnvironmentSetting s_Key = new(EnvironmentVariable, "", _ => true, "any text");
 
     /// <summary>The key text in force: a test's own, else the environment's, else the built-in one.</summary>
-    public static string Value
-    {
-        get
-        {
-            if (s_Override is not null)
-            {
-                return s_Override;
-            }
-            string? fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentVariable);
-            return string.IsNullOrEmpty(fromEnvironment) ? BuiltIn : fromEnvironment;
-        }
-    }
+    public static string Value => s_Key.Value;
 
     /// <summary>Uses the given key text until <see cref="Reset"/> (for tests).</summary>
-    public static void Override(string key) => s_Override = key ?? throw new ArgumentNullException(nameof(key));
+    public static void Override(string key) => s_Key.Override(key);
 
     /// <summary>Forgets a test's key text.</summary>
-    public static void Reset() => s_Override = null;
+    public static void Reset() => s_Key.Reset();
 }

@@ -46,7 +46,7 @@ public sealed class DTGENDownloadManager : Singleton<DTGENDownloadManager>
             }
             long size = zipsLenInfo is not null && zipsLenInfo.TryGetValue(zip.Key, out long given) && given != 0
                 ? given
-                : (long)Random.Shared.Next(1, 3) << 20;
+                : (long)System.Random.Shared.Next(1, 3) << 20;
             total += size;
             var task = new DTGENDownloadTask(zip, size);
             tasks[task.TaskId] = task;

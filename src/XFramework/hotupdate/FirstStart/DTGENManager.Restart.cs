@@ -12,8 +12,8 @@ public static partial class DTGENManager
     public static void RestartDTGENManager() => RestartDTGENManager(RestartNormal);
 
     /// <summary>Why the version store was last read again.</summary>
-    public static string GetRestartReason() => versionMgr._restartReason;
+    public static string GetRestartReason() => versionMgr.GetRestartReason();
 
     /// <summary>Sets the restart reason.</summary>
-    public static void SetRestartReason(string reason) => versionMgr._restartReason = reason ?? "";
+    public static void SetRestartReason(string reason) => versionMgr.SetRestartReason(reason);
 }

@@ -182,6 +182,12 @@ public sealed partial class DTGENVersion
         }
     }
 
+    /// <summary>Why the version store was last read again.</summary>
+    public string GetRestartReason() => _restartReason;
+
+    /// <summary>Sets the restart reason (a missing one counts as empty).</summary>
+    public void SetRestartReason(string reason) => _restartReason = reason ?? "";
+
     /// <summary>Reads the version store again for the reason; "restartError" counts a failed restart.</summary>
     public void RestartVersion(string reason)
     {

@@ -91,7 +91,27 @@ public static class BinaryPatch
             }
             oldPos += seek;
         }
+        // Each stream is read to its end, so its block and stream checksums are checked: a damaged block whose
+        // first bytes were all the patch took would otherwise go unnoticed.
+        Drain(control, "control");
+        Drain(difference, "difference");
+        Drain(extra, "extra");
         output.Flush();
+    }
+
+    private static void Drain(Stream block, string name)
+    {
+        byte[] scratch = new byte[ChunkLength];
+        try
+        {
+            while (block.Read(scratch) > 0)
+            {
+            }
+        }
+        catch (Exception e)
+        {
+            throw new BinaryPatchException("BSDIFF40 patch's " + name + " block is damaged", e);
+        }
     }
 
     private readonly record struct PatchHeader(long ControlLength, long DifferenceLength, long ExtraLength, long NewLength);

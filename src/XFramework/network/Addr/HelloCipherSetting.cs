@@ -18,20 +18,18 @@ internal static class HelloCipherSetting
     public const int PrefixLength = 6;
     public const int SuffixLength = 18;
 
-    private const string BuiltInKey = "Wd4kPz7q";
-    private const string BuiltInPrefix = "#XGHI#";
-    private const string BuiltInSuffix = "@@XGAME_HELLO_END@";
-
-    private static (string Key, string Prefix, string Suffix)? s_Override;
+    private static readonly EnvironmentSetting s_Key = new(KeyVariable, "Wd4kPz7q", t => IsValid(t, KeyLength, isKey: true), "exactly " + KeyLength + " printable ASCII characters and not be a weak DES key");
+    private static readonly EnvironmentSetting s_Prefix = new(PrefixVariable, "#XGHI#", t => IsValid(t, PrefixLength, isKey: false), "exactly " + PrefixLength + " printable ASCII characters");
+    private static readonly EnvironmentSetting s_Suffix = new(SuffixVariable, "@@XGAME_HELLO_END@", t => IsValid(t, SuffixLength, isKey: false), "exactly " + SuffixLength + " printable ASCII characters");
 
     /// <summary>The DES key text in force.</summary>
-    public static string Key => s_Override?.Key ?? FromEnvironment(KeyVariable, KeyLength, BuiltInKey, isKey: true);
+    public static string Key => s_Key.Value;
 
     /// <summary>The prefix marker in force.</summary>
-    public static string PrefixMarker => s_Override?.Prefix ?? FromEnvironment(PrefixVariable, PrefixLength, BuiltInPrefix, isKey: false);
+    public static string PrefixMarker => s_Prefix.Value;
 
     /// <summary>The suffix marker in force.</summary>
-    public static string SuffixMarker => s_Override?.Suffix ?? FromEnvironment(SuffixVariable, SuffixLength, BuiltInSuffix, isKey: false);
+    public static string SuffixMarker => s_Suffix.Value;
 
     /// <summary>The key's bytes as the cipher takes them.</summary>
     public static byte[] KeyBytes => Encoding.ASCII.GetBytes(Key);
@@ -43,16 +41,23 @@ internal static class HelloCipherSetting
         {
             throw new ArgumentException("the hello key and markers must be " + KeyLength + ", " + PrefixLength + " and " + SuffixLength + " printable ASCII characters (the key not a weak DES key)");
         }
-        s_Override = (key, prefix, suffix);
+        s_Key.Override(key);
+        s_Prefix.Override(prefix);
+        s_Suffix.Override(suffix);
     }
 
     /// <summary>Forgets a test's values.</summary>
-    public static void Reset() => s_Override = null;
+    public static void Reset()
+    {
+        s_Key.Reset();
+        s_Prefix.Reset();
+        s_Suffix.Reset();
+    }
 
     /// <summary>Whether the text can serve: the given number of printable ASCII characters, and for the key not a weak DES key.</summary>
     public static bool IsValid(string? text, int length, bool isKey)
     {
-        if (text is null || text.Length != length || !text.All(c => c >= ' ' && c <= '~'))
+        if (!EnvironmentSetting.IsPrintableAscii(text, length))
         {
             return false;
         }
@@ -62,20 +67,5 @@ internal static class HelloCipherSetting
         }
         byte[] bytes = Encoding.ASCII.GetBytes(text);
         return !DES.IsWeakKey(bytes) && !DES.IsSemiWeakKey(bytes);
-    }
-
-    private static string FromEnvironment(string variable, int length, string builtIn, bool isKey)
-    {
-        string? value = Environment.GetEnvironmentVariable(variable);
-        if (string.IsNullOrEmpty(value))
-        {
-            return builtIn;
-        }
-        if (!IsValid(value, length, isKey))
-        {
-            // The value itself stays out of the message: it is a secret even when malformed.
-            throw new InvalidOperationException(variable + " must hold exactly " + length + " printable ASCII characters" + (isKey ? " and not be a weak DES key." : "."));
-        }
-        return value;
     }
 }

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Text;
@@ -51,13 +52,37 @@ public sealed partial class TCP
             // After the first step the state is a 15-bit value, so eight steps at a time come from a table.
             state = ZoRand(state);
             data[0] ^= (byte)(state % 255u);
-            ushort[] next = ScrambleSteps.Next;
-            ulong[] keys = ScrambleSteps.Keys;
-            for (i = 1; i + 8 <= data.Length; i += 8)
+            i = 1;
+            ref byte start = ref MemoryMarshal.GetReference(data);
+            ref ushort next = ref MemoryMarshal.GetArrayDataReference(ScrambleSteps.Next);
+            ref ulong keys = ref MemoryMarshal.GetArrayDataReference(ScrambleSteps.Keys);
+            ref ushort next64 = ref MemoryMarshal.GetArrayDataReference(ScrambleSteps.Next64);
+            // Each step of the walk waits for the table read before it; four 64-byte segments walked side by side
+            // (their starting states found 64 steps at a time) keep four reads in flight instead of one.
+            int groups = (data.Length - 1) / 256;
+            for (int g = 0; g < groups; g++, i += 256)
             {
-                var bytes = data.Slice(i, 8);
-                BinaryPrimitives.WriteUInt64LittleEndian(bytes, BinaryPrimitives.ReadUInt64LittleEndian(bytes) ^ keys[state]);
-                state = next[state];
+                uint a = state;
+                uint b = Unsafe.Add(ref next64, a);
+                uint c = Unsafe.Add(ref next64, b);
+                uint d = Unsafe.Add(ref next64, c);
+                state = Unsafe.Add(ref next64, d);
+                for (int k = 0; k < 64; k += 8)
+                {
+                    Xor8(ref Unsafe.Add(ref start, i + k), Unsafe.Add(ref keys, a));
+                    Xor8(ref Unsafe.Add(ref start, i + 64 + k), Unsafe.Add(ref keys, b));
+                    Xor8(ref Unsafe.Add(ref start, i + 128 + k), Unsafe.Add(ref keys, c));
+                    Xor8(ref Unsafe.Add(ref start, i + 192 + k), Unsafe.Add(ref keys, d));
+                    a = Unsafe.Add(ref next, a);
+                    b = Unsafe.Add(ref next, b);
+                    c = Unsafe.Add(ref next, c);
+                    d = Unsafe.Add(ref next, d);
+                }
+            }
+            for (; i + 8 <= data.Length; i += 8)
+            {
+                Xor8(ref Unsafe.Add(ref start, i), Unsafe.Add(ref keys, state));
+                state = Unsafe.Add(ref next, state);
             }
         }
         for (; i < data.Length; i++)
@@ -67,11 +92,20 @@ public sealed partial class TCP
         }
     }
 
-    // For every 15-bit state: the state eight steps on, and the eight XOR values of those steps (first in the low byte).
+    // XORs eight bytes with a key whose first byte is its low byte.
+    private static void Xor8(ref byte at, ulong key)
+    {
+        ulong value = Unsafe.ReadUnaligned<ulong>(ref at);
+        Unsafe.WriteUnaligned(ref at, value ^ (BitConverter.IsLittleEndian ? key : BinaryPrimitives.ReverseEndianness(key)));
+    }
+
+    // For every 15-bit state: the state eight steps on, the eight XOR values of those steps (first in the low byte),
+    // and the state 64 steps on.
     private static class ScrambleSteps
     {
         public static readonly ushort[] Next = new ushort[0x8000];
         public static readonly ulong[] Keys = new ulong[0x8000];
+        public static readonly ushort[] Next64 = new ushort[0x8000];
 
         static ScrambleSteps()
         {
@@ -86,6 +120,15 @@ public sealed partial class TCP
                 }
                 Next[start] = (ushort)state;
                 Keys[start] = key;
+            }
+            for (int start = 0; start < 0x8000; start++)
+            {
+                int state = start;
+                for (int hop = 0; hop < 8; hop++)
+                {
+                    state = Next[state];
+                }
+                Next64[start] = (ushort)state;
             }
         }
     }
@@ -109,19 +152,43 @@ public sealed partial class TCP
     /// <summary>Reads one server frame: header, payload, unscramble, inflate, UTF-8; anything malformed raises.</summary>
     internal static string ReadFrame(FrameReader reader, int seed)
     {
+        int inflated = ReadInflated(reader, seed);
+        return inflated == 0 ? "" : StrictUtf8.GetString(reader.Inflated, 0, inflated);
+    }
+
+    /// <summary>
+    /// Reads one server frame as <see cref="ToDelivered"/> would hand its text on, decoding the text without its
+    /// trailing U+0000 (one zero byte) instead of cutting it off a decoded copy.
+    /// </summary>
+    internal static string? ReadDelivered(FrameReader reader, int seed)
+    {
+        int inflated = ReadInflated(reader, seed);
+        if (inflated == 0)
+        {
+            return null;
+        }
+        if (reader.Inflated[inflated - 1] == 0)
+        {
+            inflated--;
+        }
+        return StrictUtf8.GetString(reader.Inflated, 0, inflated);
+    }
+
+    // The frame's inflated bytes, in the reader's scratch buffer; 0 for a frame of length 0.
+    private static int ReadInflated(FrameReader reader, int seed)
+    {
         ArgumentNullException.ThrowIfNull(reader);
         Span<byte> header = stackalloc byte[4];
         reader.ReadExactly(header);
         int length = ParseLength(header);
         if (length < 1)
         {
-            return "";
+            return 0;
         }
         byte[] payload = reader.Payload;
         reader.ReadExactly(payload.AsSpan(0, length));
         XOrCodeing(length + seed, payload.AsSpan(0, length));
-        int inflated = Inflate(payload, length, ref reader.Inflated);
-        return StrictUtf8.GetString(reader.Inflated, 0, inflated);
+        return Inflate(payload, length, ref reader.Inflated);
     }
 
     /// <summary>The text handed to the scripts: null for an empty text, else the text without one trailing U+0000.</summary>

@@ -17,6 +17,9 @@ public sealed partial class TCP
     // The name lookup; tests put their own in its place.
     internal static Func<string, CancellationToken, Task<IPAddress[]>> LookUp = Dns.GetHostAddressesAsync;
 
+    // The port of the configured addresses a failed lookup falls back to; tests give their own server's.
+    internal static int FallbackPort = ApplicationConfig.ServerPort;
+
     private int _attempt;
     private Task<ResolvedAddress>? _pendingResolve;
     private int _pendingResolveAttempt;
@@ -139,7 +142,7 @@ public sealed partial class TCP
             {
             }
             var fallback = IPAddress.Parse(ipv6 ? ApplicationConfig.ServerIp6 : ApplicationConfig.ServerIp4);
-            return new ResolvedAddress(fallback, ApplicationConfig.ServerPort, ipv6 ? "ipv6" : "ipv4", true, false, e);
+            return new ResolvedAddress(fallback, FallbackPort, ipv6 ? "ipv6" : "ipv4", true, false, e);
         }
     }
 

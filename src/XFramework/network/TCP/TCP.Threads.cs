@@ -52,6 +52,29 @@ public sealed partial class TCP
         }
     }
 
+    /// <summary>Whether the send worker is running.</summary>
+    internal bool SendWorkerAlive
+    {
+        get
+        {
+            lock (_threadGate)
+            {
+                return _sendMsgThread?.Thread.IsAlive == true;
+            }
+        }
+    }
+
+    /// <summary>Ends the send worker alone, as if it had died (for tests of the watchdog).</summary>
+    internal void StopSendWorker()
+    {
+        lock (_threadGate)
+        {
+            _sendMsgThread!.StopRequested = true;
+            _listSending.Close();
+            _sendMsgThread.Thread.Join(JoinTimeout);
+        }
+    }
+
     // Threads are made once, by the first successful connect; later connects reuse them.
     private void EnsureThreads()
     {
@@ -206,7 +229,7 @@ public sealed partial class TCP
                     }
                 }
                 TouchLastRecTime();
-                string? text = ToDelivered(ReadFrame(link.Reader, link.Seed));
+                string? text = ReadDelivered(link.Reader, link.Seed);
                 if (text is not null)
                 {
                     _listReceivingJsonData.Submit(text);

@@ -173,6 +173,7 @@ public sealed partial class TCP : IUpdate
         ResolveTimeout = TimeSpan.FromSeconds(10);
         SeedTimeout = TimeSpan.FromSeconds(10);
         LookUp = System.Net.Dns.GetHostAddressesAsync;
+        FallbackPort = ApplicationConfig.ServerPort;
         MaxInflatedLength = 8 * 1024 * 1024;
     }
 

@@ -19,31 +19,10 @@ public partial class AssetBundleManager
     internal static Action<string, int> s_Broadcast = DefaultBroadcast;
 
     /// <summary>Adds a callback under a key (not when it is none or the key is empty; never the same one twice).</summary>
-    public static void RegistCallback(string key, OnLoadComplete? callback)
-    {
-        if (callback is null || string.IsNullOrEmpty(key))
-        {
-            return;
-        }
-        if (!m_CallbackStack.TryGetValue(key, out var list))
-        {
-            list = new List<OnLoadComplete>();
-            m_CallbackStack[key] = list;
-        }
-        if (!list.Contains(callback))
-        {
-            list.Add(callback);
-        }
-    }
+    public static void RegistCallback(string key, OnLoadComplete? callback) => m_CallbackStack.Add(key, callback);
 
     /// <summary>Drops all callbacks of a key.</summary>
-    public static void UnregistCallback(string key)
-    {
-        if (!string.IsNullOrEmpty(key))
-        {
-            m_CallbackStack.Remove(key);
-        }
-    }
+    public static void UnregistCallback(string key) => m_CallbackStack.Remove(key);
 
     /// <summary>Delivers and forgets the callbacks of a key; a failing callback is logged and the next one called.</summary>
     public static void Callback(string key, object? t, string? err)
@@ -52,21 +31,7 @@ public partial class AssetBundleManager
         {
             Log(LogType.Error, err);
         }
-        if (!m_CallbackStack.Remove(key, out var list))
-        {
-            return;
-        }
-        foreach (var callback in list)
-        {
-            try
-            {
-                callback(key, t, err ?? "");
-            }
-            catch (Exception e)
-            {
-                DDebug.LogErrorByException("Callback", e);
-            }
-        }
+        m_CallbackStack.Deliver(key, t, err ?? "");
     }
 
     // Engine errors about unreadable or incompatible archives reach the scripts as one event.

@@ -9,5 +9,5 @@ public partial class AssetBundleManager
     internal static IReadOnlyCollection<string> ReadsInFlight => m_CreatingAssetBundles.Keys;
     internal static IReadOnlyDictionary<string, string[]> Dependencies => m_Dependencies;
     internal static List<AssetBundleLoadOperation> InProgressOperations => m_InProgressOperations;
-    internal static IReadOnlyDictionary<string, List<GameManager.ResourceManager.OnLoadComplete>> Callbacks => m_CallbackStack;
+    internal static IReadOnlyDictionary<string, List<GameManager.ResourceManager.OnLoadComplete>> Callbacks => m_CallbackStack.Waiting;
 }

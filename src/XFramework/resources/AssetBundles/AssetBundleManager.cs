@@ -21,7 +21,7 @@ public partial class AssetBundleManager : MonoBehaviour
     private static readonly Dictionary<string, string[]> m_Dependencies = new();
     private static readonly Dictionary<string, int> m_LocalLoadingReferenceCount = new();
     private static readonly Dictionary<string, List<string>> m_AllAssetBundlesWithVariant = new();
-    private static readonly Dictionary<string, List<OnLoadComplete>> m_CallbackStack = new();
+    private static readonly GameManager.LoadCallbacks m_CallbackStack = new();
     private static HashSet<string> s_ManifestNames = new(StringComparer.Ordinal);
     private static Dictionary<string, string>? _resExtensionMapping;
     private static Application.LogCallback? _logCallback;

@@ -8,6 +8,7 @@ namespace GameManager;
 /// The process-wide pool keyed by template: inactive instances per pooled template and the template of every
 /// instance handed out. The operations are static, on the singleton; main thread only.
 /// </summary>
+[XZoQuick.ZoQuickCallHost]
 public sealed partial class ObjectPool : SingletonBehaviour<ObjectPool>
 {
     /// <summary>When the startup pools are created.</summary>

@@ -3,6 +3,7 @@ using KeldaEngine;
 namespace GameManager;
 
 /// <summary>The pool as the scripts call it.</summary>
+[XZoQuick.ZoQuickCallHost]
 public static class ObjectPoolLuaExtensions
 {
     public static void CreateGameObjectPool(GameObject prefab) => ObjectPool.CreatePool(prefab, 0);

@@ -6,34 +6,13 @@ namespace GameManager;
 public partial class ResourceManager
 {
     /// <summary>Adds a callback under a key (not when none or the key is empty; no duplicates).</summary>
-    public void RegistCallback(string key, OnLoadComplete? callback)
-    {
-        if (callback is null || string.IsNullOrEmpty(key))
-        {
-            return;
-        }
-        if (!m_CallbackStack.TryGetValue(key, out var list))
-        {
-            list = new List<OnLoadComplete>();
-            m_CallbackStack[key] = list;
-        }
-        if (!list.Contains(callback))
-        {
-            list.Add(callback);
-        }
-    }
+    public void RegistCallback(string key, OnLoadComplete? callback) => m_CallbackStack.Add(key, callback);
 
     /// <summary>Drops a key's callbacks.</summary>
-    public void UnregistCallback(string key)
-    {
-        if (!string.IsNullOrEmpty(key))
-        {
-            m_CallbackStack.Remove(key);
-        }
-    }
+    public void UnregistCallback(string key) => m_CallbackStack.Remove(key);
 
     /// <summary>Whether callbacks wait under the key.</summary>
-    public bool IsInLoading(string key) => !string.IsNullOrEmpty(key) && m_CallbackStack.ContainsKey(key);
+    public bool IsInLoading(string key) => m_CallbackStack.Contains(key);
 
     /// <summary>The manifest first; then arrived assets, the due callbacks and the scene load's progress.</summary>
     public override void OnUpdate(float delta)
@@ -132,22 +111,10 @@ public partial class ResourceManager
         {
             Log.D("<color=#FFB6C1>" + err + "</color>");
         }
-        if (!m_CallbackStack.Remove(key, out var list))
+        if (!m_CallbackStack.Deliver(key, t, err ?? ""))
         {
             // A load whose callers have gone away does not stay cached.
             RemoveCachedAsset(key);
-            return;
-        }
-        foreach (var callback in list)
-        {
-            try
-            {
-                callback(key, t, err ?? "");
-            }
-            catch (Exception e)
-            {
-                DDebug.LogErrorByException("Callback", e);
-            }
         }
     }
 }

@@ -35,8 +35,8 @@ public partial class ResourceManager
     /// <summary>The sound named by resInfo.</summary>
     public AudioClip? GetAudioClipAsset(Dictionary<string, string>? resInfo) => Get<AudioClip>(resInfo);
 
-    /// <summary>Sets the picture's sprite from an atlas of a bundle (atlases are kept by bundle and atlas name).</summary>
-    public bool SetSprite(Picture? image, string bundleName, string atlasName, string spriteName)
+    /// <summary>Sets the image's sprite from an atlas of a bundle (atlases are kept by bundle and atlas name).</summary>
+    public bool SetSprite(KeldaEngine.UI.Image? image, string bundleName, string atlasName, string spriteName)
     {
         if (!image || string.IsNullOrEmpty(bundleName) || string.IsNullOrEmpty(atlasName) || string.IsNullOrEmpty(spriteName))
         {

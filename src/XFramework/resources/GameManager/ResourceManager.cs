@@ -33,7 +33,7 @@ public partial class ResourceManager : SingletonBehaviour<ResourceManager>
     private AssetBundleLoadLevelOperation? m_LoadSceneOpration;
     private LoadSceneMode m_LoadSceneMode;
     private readonly List<AssetBundleLoadAssetOperation> m_InProgressOperations = new();
-    private readonly Dictionary<string, List<OnLoadComplete>> m_CallbackStack = new();
+    private readonly LoadCallbacks m_CallbackStack = new();
     private readonly Dictionary<string, AssetCache> m_AssetCaches = new();
     private readonly Dictionary<string, string> m_LoadedScenesAssetBundle = new();
     private readonly Dictionary<object, string> m_ObjectKeyMap = new(ReferenceEqualityComparer.Instance);

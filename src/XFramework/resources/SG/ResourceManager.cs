@@ -47,8 +47,9 @@ public class ResourceManager : MonoBehaviour
         poolDict[poolName] = new Pool(poolName, prefab, gameObject, size, type);
     }
 
-    /// <summary>Registers a pool of the template of that name from the engine's built-in resources (there are none here).</summary>
-    public void InitPool(string poolName, int size, PoolInflationType type = PoolInflationType.DOUBLE) => InitPool(poolName, size, null, type);
+    /// <summary>Registers a pool of the template of that name from the engine's built-in resources.</summary>
+    public void InitPool(string poolName, int size, PoolInflationType type = PoolInflationType.DOUBLE) =>
+        InitPool(poolName, size, poolDict.ContainsKey(poolName) ? null : Resources.Load<GameObject>(poolName), type);
 
     /// <summary>An object of the named pool; an unregistered name with autoCreate ≥ 1 is registered first.</summary>
     public GameObject? GetObjectFromPool(string poolName, bool autoActive = true, int autoCreate = 0)

@@ -1,8 +1,6 @@
 using KeldaEngine;
-using XZoQuick;
 
 /// <summary>Registers its object's scroll area with the scene's input module while enabled, with a direction and a nesting level.</summary>
-[ZoQuickCallHost]
 public class MultistageScrollBase : MonoBehaviour, IZoScroll
 {
     private static ZoStandaloneInputModule? _inputModule;

@@ -1,4 +1,7 @@
+using XZoQuick;
+
 /// <summary>An emoji's square in the emoji atlas, in the atlas's texture coordinates: the lower-left corner and the side.</summary>
+[ZoQuickCallHost]
 public struct EmojiInfo
 {
     /// <summary>The x of the square's lower-left corner.</summary>

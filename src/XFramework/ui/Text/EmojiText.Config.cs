@@ -3,7 +3,9 @@ using System.Text.RegularExpressions;
 using Framework.DebugLog;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using XZoQuick;
 
+[ZoQuickCallHost]
 public partial class EmojiText
 {
     /// <summary>The emoji table of the whole application: tag text (brackets included) to its atlas square; null until loaded.</summary>

@@ -38,6 +38,7 @@ public partial class EmojiText : Text
     {
         if (font is null || !font)
         {
+            toFill.Clear();
             return;
         }
         FindEmojiPositions();

@@ -1,4 +1,7 @@
+using XZoQuick;
+
 /// <summary>One element of the JSON form of the emoji configuration; only the key and the square are used.</summary>
+[ZoQuickCallHost]
 public class EmojiTextData
 {
     /// <summary>The emoji's name (not used).</summary>

@@ -1,11 +1,13 @@
 using KeldaEngine;
 using KeldaEngine.UI;
+using XZoQuick;
 
 /// <summary>Raises a text's vertices along a curve that spans its rectangle from the left edge.</summary>
+[ZoQuickCallHost]
 public class FontCurve : BaseMeshEffect
 {
     /// <summary>The height by the distance from the rectangle's left edge; its last key is kept at the rectangle's width.</summary>
-    public AnimationCurve curve = new(new Keyframe(0, 0), new Keyframe(1, 10));
+    public AnimationCurve curve = AnimationCurve.Linear(0, 0, 1, 10);
 
     /// <summary>The factor the curve's value is multiplied by.</summary>
     public float curveMultiplier = 1f;

@@ -1,4 +1,7 @@
+using XZoQuick;
+
 /// <summary>One line of a spaced text: the range of its characters' vertices in the text's triangle stream.</summary>
+[ZoQuickCallHost]
 public class Line
 {
     /// <summary>Six stream vertices per character quad.</summary>

@@ -1,11 +1,13 @@
 using Framework.DebugLog;
 using KeldaEngine;
 using KeldaEngine.UI;
+using XZoQuick;
 
 /// <summary>
 /// Extra letter spacing for the UI text on the same object, applied per line by the text's alignment: left-aligned
 /// lines spread to the right, right-aligned ones to the left, centred ones both ways about their middle.
 /// </summary>
+[ZoQuickCallHost]
 public class TextSpacing : BaseMeshEffect
 {
     /// <summary>Six stream vertices per character quad.</summary>

@@ -2,8 +2,10 @@ using System.Collections;
 using KeldaEngine;
 using KeldaEngine.RichMesh;
 using KeldaEngine.UI;
+using XZoQuick;
 
 /// <summary>Reveals a text one character at a time, into the UI text or the rich mesh text on the same object.</summary>
+[ZoQuickCallHost]
 public class TypewriterEffect : MonoBehaviour
 {
     /// <summary>The UI text driven when <see cref="isMeshPro"/> is false.</summary>
@@ -26,9 +28,11 @@ public class TypewriterEffect : MonoBehaviour
 
     private Coroutine? m_Running;
 
-    private void Start()
+    private void Start() => FindTarget();
+
+    // The driven text comes from this object; one set on the template stays when the object has none.
+    private void FindTarget()
     {
-        // The driven text comes from this object; one set on the template stays when the object has none.
         if (isMeshPro)
         {
             uiProText = GetComponent<RichMeshText>() ?? uiProText;
@@ -42,6 +46,11 @@ public class TypewriterEffect : MonoBehaviour
     /// <summary>Starts revealing the text from its start; a reveal already running is stopped first.</summary>
     public void StartTypewriter()
     {
+        // Started before this component's own start: the driven text is found now.
+        if (isMeshPro ? uiProText is null || !uiProText : uiText is null || !uiText)
+        {
+            FindTarget();
+        }
         if (m_Running is not null)
         {
             StopCoroutine(m_Running);

@@ -1,10 +1,12 @@
 using KeldaEngine;
 using KeldaEngine.UI;
+using XZoQuick;
 
 /// <summary>
 /// Gives a flat UI image a perspective tilt that follows its rotation about X or Y: the image's quad is cut into
 /// strips whose edges widen on one side and narrow on the other.
 /// </summary>
+[ZoQuickCallHost]
 public class UIImagePerspective : BaseMeshEffect
 {
     /// <summary>How strongly the tilt follows the sine of the angle.</summary>

@@ -7,6 +7,7 @@ using Tools.Packer.Bundles;
 
 namespace Tools.Tests.Packer.Bundles;
 
+[Collection(EngineCollection.Name)]
 public sealed class BundlePackagingTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "packer-bundles-" + Guid.NewGuid().ToString("N"));
@@ -47,10 +48,10 @@ public sealed class BundlePackagingTests : IDisposable
             new ImageWriter().WritePng(rgba, 3, 2, ColorComponents.RedGreenBlueAlpha, png);
         }
         File.WriteAllText(Path.Combine(_source, "hello.txt"), "hello");
-        File.WriteAllText(Path.Combine(_source, "box.json"), """{"name": "Box", "components": [{"type": "KeldaEngine.Rendering.Panel", "settings": {"rect": [1, 2, 3, 4]}}]}""");
+        File.WriteAllText(Path.Combine(_source, "box.json"), """{"name": "Box", "rect": {"sizeDelta": [30, 40]}, "components": [{"type": "KeldaEngine.UI.Image", "settings": {"sprite": {"bundle": "demo/pictures", "asset": "dot"}, "type": "Sliced"}}]}""");
         File.WriteAllText(Path.Combine(_source, "bundles.json"), """
             {"bundles": [
-              {"name": "demo/pictures", "assets": [{"name": "dot", "file": "pictures/dot.png", "types": ["Texture2D", "Sprite"]}]},
+              {"name": "demo/pictures", "assets": [{"name": "dot", "file": "pictures/dot.png", "types": ["Texture2D", "Sprite"], "border": [1, 0, 1, 0], "pixelsPerUnit": 50}]},
               {"name": "demo/box.hd", "dependencies": ["demo/pictures"], "assets": [
                 {"name": "Box", "file": "box.json", "types": ["GameObject"]},
                 {"name": "hello", "file": "hello.txt", "types": ["TextAsset"]}]}
@@ -70,10 +71,14 @@ public sealed class BundlePackagingTests : IDisposable
         var dot = pictures.LoadAsset<Texture2D>("dot")!;
         Assert.Equal((3, 2), (dot.width, dot.height));
         Assert.Equal(new Color32(200, 0, 0, 255), (Color32)dot.GetPixel(0, 1));
-        Assert.Same(dot, pictures.LoadAsset<Sprite>("dot")!.texture);
+        var dotSprite = pictures.LoadAsset<Sprite>("dot")!;
+        Assert.Same(dot, dotSprite.texture);
+        Assert.Equal((new Vector4(1, 0, 1, 0), 50f), (dotSprite.border, dotSprite.pixelsPerUnit));
         var box = Open("demo/box.hd");
         Assert.Equal("hello", box.LoadAsset<TextAsset>("hello")!.text);
-        Assert.Equal(new Rect(1, 2, 3, 4), box.LoadAsset<GameObject>("Box")!.GetComponent<KeldaEngine.Rendering.Panel>()!.rect);
+        var boxImage = box.LoadAsset<GameObject>("Box")!.GetComponent<KeldaEngine.UI.Image>()!;
+        Assert.Equal((KeldaEngine.UI.Image.Type.Sliced, new Vector2(30, 40)), (boxImage.type, boxImage.rectTransform.sizeDelta));
+        Assert.Same(dotSprite, boxImage.sprite);
         Assert.Empty(_errors);
         // The archive starts after the name's filler, so reading from byte 0 fails.
         Assert.Null(AssetBundle.LoadFromFile(Path.Combine(_output, "demo", "pictures"), 0, 0));
@@ -102,6 +107,23 @@ public sealed class BundlePackagingTests : IDisposable
 
         Assert.Contains(reason, e.Message);
         Assert.False(Directory.Exists(_output));
+    }
+
+    [Fact]
+    public void The_built_in_resources_are_one_bundle_from_the_first_byte_outside_the_manifest()
+    {
+        File.WriteAllText(Path.Combine(_source, "x.txt"), "x");
+        File.WriteAllText(Path.Combine(_source, "bundles.json"), """
+            {"bundles": [{"name": "a", "assets": [{"name": "x", "file": "x.txt", "types": ["TextAsset"]}]}],
+             "resources": [{"name": "pool/x", "file": "x.txt", "types": ["TextAsset"]}]}
+            """);
+
+        Assert.Equal(3, BundlePackaging.PackFolder(_source, _output));
+
+        var resources = AssetBundle.LoadFromFile(Path.Combine(_output, BundlePackaging.ResourcesName), 0, 0)!;
+        Assert.Equal("x", resources.LoadAsset<TextAsset>("pool/x")!.text);
+        resources.Unload(true);
+        Assert.DoesNotContain("resources", File.ReadAllText(Path.Combine(_output, BundlePackaging.ManifestTextName)));
     }
 
     [Fact]

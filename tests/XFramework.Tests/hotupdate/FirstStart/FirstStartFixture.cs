@@ -14,6 +14,7 @@ using KeldaEngine.Loop;
 using KeldaEngine.Platform.Headless;
 using XFramework.Tests.framework;
 using XZoQuick;
+using TestSupport;
 
 namespace XFramework.Tests.hotupdate.FirstStart;
 
@@ -28,6 +29,7 @@ public sealed class FirstStartFixture : IDisposable
     public static readonly string Assets = ApplicationConfig.JavaSrcPackage + ".Util.AssetsUtil";
 
     public readonly string Folder;
+    private readonly TempFolder _temp = new("xf-firststart-");
     public readonly string Packaged;
     public readonly string Persistent;
     public readonly ManualClock Clock = new();
@@ -48,7 +50,7 @@ public sealed class FirstStartFixture : IDisposable
 
     public FirstStartFixture()
     {
-        Folder = Path.Combine(Path.GetTempPath(), "xf-firststart-" + Guid.NewGuid().ToString("N"));
+        Folder = _temp.Path;
         Packaged = Path.Combine(Folder, "packaged");
         Persistent = Path.Combine(Folder, "persistent");
         Directory.CreateDirectory(Persistent);
@@ -163,10 +165,7 @@ public sealed class FirstStartFixture : IDisposable
     public void Dispose()
     {
         Quit();
-        if (Directory.Exists(Folder))
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
+        _temp.Dispose();
     }
 
     private void Step()

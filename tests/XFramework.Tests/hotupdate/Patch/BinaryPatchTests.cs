@@ -126,7 +126,21 @@ public sealed class BinaryPatchTests : IDisposable
         { "damaged control block", p => { var c = (byte[])p.Clone(); for (int i = 36; i < 60 && i < c.Length; i++) c[i] ^= 0x5A; return c; } },
         { "damaged difference block", p => { var c = (byte[])p.Clone(); for (int i = c.Length / 2; i < c.Length / 2 + 30; i++) c[i] ^= 0xFF; return c; } },
         { "garbage after the header", p => p[..32].Concat(Enumerable.Repeat((byte)0x42, 200)).ToArray() },
+        // The patch takes only the first bytes of a long difference stream; the damage lies beyond them.
+        { "damaged stream checksum past the bytes taken", _ => DamagedPastWhatIsTaken(length => length - 3) },
+        { "damaged second block past the bytes taken", _ => DamagedPastWhatIsTaken(length => length * 3 / 4) },
     };
+
+    // A patch of 16 new bytes whose difference stream goes on for two bzip2 blocks, one byte of that stream flipped.
+    private static byte[] DamagedPastWhatIsTaken(Func<int, int> at)
+    {
+        byte[] difference = new byte[16].Concat(Random(1_200_000, 5)).ToArray();
+        byte[] patch = PatchFiles.Build(16, new[] { (16L, 0L, 0L) }, difference, Array.Empty<byte>());
+        long control = BitConverter.ToInt64(patch, 8);
+        long length = BitConverter.ToInt64(patch, 16);
+        patch[32 + control + at((int)length)] ^= 0x10;
+        return patch;
+    }
 
     [Theory]
     [MemberData(nameof(Corrupt))]

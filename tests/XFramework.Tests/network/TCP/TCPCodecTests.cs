@@ -106,6 +106,7 @@ public sealed class TCPCodecTests
         string text = ReadServerFrame(GameFrames.ServerFrame(sent, Seed));
         Assert.Equal(decoded, text);
         Assert.Equal(delivered, TCPConnection.ToDelivered(text));
+        Assert.Equal(delivered, TCPConnection.ReadDelivered(new FrameReader(new MemoryStream(GameFrames.ServerFrame(sent, Seed))), Seed));
     }
 
     [Fact]
@@ -116,6 +117,9 @@ public sealed class TCPCodecTests
         Assert.Equal("", TCPConnection.ReadFrame(reader, Seed));
         Assert.Null(TCPConnection.ToDelivered(""));
         Assert.Equal("next", TCPConnection.ReadFrame(reader, Seed));
+        var delivered = new FrameReader(new MemoryStream("0000"u8.ToArray().Concat(GameFrames.ServerFrame("\0", Seed)).ToArray()));
+        Assert.Null(TCPConnection.ReadDelivered(delivered, Seed));
+        Assert.Equal("", TCPConnection.ReadDelivered(delivered, Seed));
     }
 
     [Theory]
@@ -215,6 +219,9 @@ public sealed class TCPCodecTests
     [InlineData(15, 0xFFFF)]
     [InlineData(16, 0x1A2B)]
     [InlineData(17, 7)]
+    [InlineData(256, 3)]
+    [InlineData(257, 0x7FFF)]
+    [InlineData(1115, 0x1A2B)]
     [InlineData(4099, 0x8000)]
     [InlineData(65535, 0xFFFF)]
     public void The_scrambler_agrees_with_the_peer_for_short_and_long_payloads(int length, int seed)

@@ -1,0 +1,97 @@
+using System.Diagnostics;
+
+namespace App.Tests;
+
+/// <summary>The X pointer is one for the whole display, so the tests that move it run alone.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class XPointerCollection
+{
+    public const string Name = "X pointer";
+}
+
+/// <summary>The demo's scratch card in the real window: a drag of the X pointer across it clears its prize fields.</summary>
+[Collection(XPointerCollection.Name)]
+public sealed class DemoScratchCardTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "xgame-scratch-" + Guid.NewGuid().ToString("N"));
+
+    public DemoScratchCardTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void Dragging_the_X_pointer_over_the_card_reports_its_prize_fields()
+    {
+        if (!XGameProcess.HasDisplay || Xdotool("version") is null)
+        {
+            Console.WriteLine("SKIPPED: the scratch test needs a display and xdotool (run it through ./test.sh).");
+            return;
+        }
+        Task? scratching = null;
+        var result = XGameProcess.Run(new[] { "--frames", "900", "--persistent", Path.Combine(_folder, "persistent") }, timeoutSeconds: 120,
+            onOutputLine: line =>
+            {
+                if (line.EndsWith("[demo] scratch card: scratch the card", StringComparison.Ordinal))
+                {
+                    scratching = Task.Run(Scratch);
+                }
+            });
+
+        Assert.NotNull(scratching);
+        Assert.True(scratching!.Wait(TimeSpan.FromSeconds(60)), "the drag did not finish");
+        Assert.True(result.ExitCode == 0, "exit " + result.ExitCode + ": " + result.Errors);
+        Assert.Contains("[demo] scratch card: prizes found: ", result.Output);
+    }
+
+    // The card spans 870..1050 across and 310..390 up from the bottom-left corner of the 1280 x 720 window, so
+    // 330..410 from the top; the drag sweeps it row by row, three times.
+    private static void Scratch()
+    {
+        string? window = null;
+        for (int i = 0; i < 100 && string.IsNullOrEmpty(window); i++)
+        {
+            window = Xdotool("search", "--name", "^XGame$")?.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            Thread.Sleep(50);
+        }
+        Assert.False(string.IsNullOrEmpty(window), "no XGame window");
+        Xdotool("mousemove", "--window", window!, "875", "335");
+        Thread.Sleep(200);
+        Xdotool("mousedown", "1");
+        for (int pass = 0; pass < 3; pass++)
+        {
+            for (int y = 335; y <= 405; y += 10)
+            {
+                for (int x = 875; x <= 1045; x += 17)
+                {
+                    Xdotool("mousemove", "--window", window!, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                    Thread.Sleep(8);
+                }
+            }
+        }
+        Xdotool("mouseup", "1");
+    }
+
+    // xdotool's output, or null when it cannot be run.
+    private static string? Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        try
+        {
+            using var process = Process.Start(start)!;
+            string output = process.StandardOutput.ReadToEnd();
+            if (!process.WaitForExit(TimeSpan.FromSeconds(10)))
+            {
+                process.Kill();
+            }
+            return output;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+}
