@@ -96,7 +96,7 @@ public partial class Texture2D
         return true;
     }
 
-    /// <summary>Writes the region's rows top row first (the order the GPU takes) into the buffer, which needs the region's area.</summary>
+    /// <summary>Writes the region's rows bottom row first (the order the GPU textures keep) into the buffer, which needs the region's area.</summary>
     internal void CopyRegionBottomFirst(TexelRect region, Span<Color32> into)
     {
         for (int row = 0; row < region.Height; row++)
@@ -134,7 +134,8 @@ public partial class Texture2D
         m_ChangedMaxX = m_ChangedMaxY = 0;
     }
 
-    private void MarkChanged(int minX, int minY, int maxX, int maxY)
+    /// <summary>Records pixels written straight into the pixel array (min inclusive, max exclusive) for the next Apply.</summary>
+    internal void MarkChanged(int minX, int minY, int maxX, int maxY)
     {
         m_ChangedMinX = Math.Min(m_ChangedMinX, minX);
         m_ChangedMinY = Math.Min(m_ChangedMinY, minY);

@@ -70,6 +70,7 @@ internal sealed class GlyphAtlas
                 pixels[line + col] = new Color32(255, 255, 255, coverage[row * width + col]);
             }
         }
+        Texture.MarkChanged(x, y, x + width, y + height);
         Texture.Apply();
     }
 
@@ -124,6 +125,7 @@ internal sealed class GlyphAtlas
         m_Shelves.Clear();
         m_Top = 0;
         Array.Clear(Texture.Pixels);
+        Texture.MarkChanged(0, 0, Texture.width, Texture.height);
         Texture.Apply();
         Generation++;
     }

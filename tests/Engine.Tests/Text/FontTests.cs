@@ -10,6 +10,20 @@ public sealed class FontTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     [Fact]
+    public void Each_glyph_added_to_the_atlas_is_handed_to_the_renderer_as_a_changed_region()
+    {
+        var font = Font.defaultFont;
+        font.GetGlyph('A', 21, false);
+        int before = font.texture.Version;
+        var glyph = font.GetGlyph('q', 21, false);
+
+        // Glyphs are written into the atlas's pixels directly: without their region the renderer would send nothing.
+        Assert.Equal(before + 1, font.texture.Version);
+        Assert.True(font.texture.TryGetChangeSince(before, out var region));
+        Assert.True(region.Width >= glyph.Width && region.Height >= glyph.Height);
+    }
+
+    [Fact]
     public void The_default_font_rasterises_Latin_and_takes_CJK_from_the_fallback_at_each_size()
     {
         var font = Font.defaultFont;

@@ -16,6 +16,9 @@ function MediaCanvas.Get()
     local Screen = Engine.Screen
     if Engine.GameObject.Find("UICameraV") == nil then
         local camera = Engine.GameObject("UICameraV"):AddComponent(typeof(Engine.Camera))
+        -- It only converts between screen and canvas points: it draws no part of the 3D view.
+        camera.orthographic = true
+        camera.cullingMask = 0
         camera.orthographicSize = Screen.height / 2
         camera.transform.position = Engine.Vector3(Screen.width / 2, Screen.height / 2, -10)
     end

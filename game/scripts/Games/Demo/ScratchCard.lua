@@ -4,7 +4,7 @@ local ScratchCard = {}
 
 local Engine = CS.KeldaEngine
 local UI = CS.KeldaEngine.UI
-local Rendering = CS.KeldaEngine.Rendering
+local Ui = require "Games.Demo.Ui"
 local MediaCanvas = require "Games.Demo.MediaCanvas"
 
 -- Screen pixels with the origin at the bottom-left corner: right of the title, under the carousel.
@@ -47,10 +47,7 @@ function ScratchCard.Start()
     rect.gameObject:SetActive(true)
     ScratchCard.card = card
 
-    status = Engine.GameObject("Scratch Status"):AddComponent(typeof(Rendering.Label))
-    status.fontSize = 16
-    status.position = Engine.Vector2(c.x - s.width / 2, c.y + s.height / 2 + 16)
-    status.color = Engine.Color.white
+    status = Ui.Label(nil, "Scratch Status", "", c.x - s.width / 2, c.y + s.height / 2 + 16, 16)
     show("scratch the card")
 
     XFramework.Messager:AddListener("OnScratchComponentScratchItemCompleted", function(index)

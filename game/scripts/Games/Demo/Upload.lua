@@ -5,7 +5,7 @@ local Upload = {}
 
 local Engine = CS.KeldaEngine
 local UI = CS.KeldaEngine.UI
-local Rendering = CS.KeldaEngine.Rendering
+local Ui = require "Games.Demo.Ui"
 local TimerEvent = CS.Framework.Managers.TimerEvent
 local FileUtil = CS.FileUtil
 local MediaCanvas = require "Games.Demo.MediaCanvas"
@@ -29,11 +29,7 @@ local function show(text)
 end
 
 local function label(name, x, y)
-    local l = Engine.GameObject(name):AddComponent(typeof(Rendering.Label))
-    l.fontSize = 16
-    l.position = Engine.Vector2(x, y)
-    l.color = Engine.Color.white
-    return l
+    return Ui.Label(nil, name, "", x, y, 16)
 end
 
 function Upload.Start()

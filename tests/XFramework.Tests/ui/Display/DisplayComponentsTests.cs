@@ -49,6 +49,8 @@ public sealed class DisplayComponentsTests : IDisposable
         Assert.True(Quaternion.Angle(Quaternion.identity, go.transform.rotation) > 1f);
 
         Pointer.SetMouseButton(0, false);
+        // The release frame still reports the ending touch (the held left button is touch 0); the next has none.
+        _f.Step();
         _f.Step();
         Assert.False(show.isRotating);
         Assert.Equal(Quaternion.identity, show.targetRotation);

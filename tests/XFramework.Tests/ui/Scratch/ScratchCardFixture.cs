@@ -16,6 +16,7 @@ public sealed class ScratchCardFixture : IDisposable
     public ScratchCardFixture()
     {
         var camera = new GameObject(CardScratchComponent.UICameraName).AddComponent<Camera>();
+        camera.orthographic = true;
         camera.orthographicSize = Screen.height / 2f;
         camera.transform.position = new Vector3(Screen.width / 2f, Screen.height / 2f, -10f);
     }
