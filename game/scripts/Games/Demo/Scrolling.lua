@@ -145,9 +145,12 @@ local function register(go, direction)
 end
 
 function Scrolling.Start()
-    local system = Engine.GameObject("Scrolling Event System")
-    system:AddComponent(typeof(Engine.EventSystems.EventSystem))
-    system:AddComponent(typeof(CS.ZoStandaloneInputModule))
+    -- One event system for the whole demo, with the module that hands nested drags to the right list.
+    if Engine.GameObject.Find("EventSystem") == nil then
+        local es = Engine.GameObject("EventSystem")
+        es:AddComponent(typeof(Engine.EventSystems.EventSystem))
+        es:AddComponent(typeof(CS.ZoStandaloneInputModule))
+    end
 
     local canvasObject = Engine.GameObject("Scrolling Canvas")
     local canvas = canvasObject:AddComponent(typeof(Engine.Canvas))
