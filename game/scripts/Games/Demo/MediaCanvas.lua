@@ -19,6 +19,7 @@ function MediaCanvas.Get()
         -- It only converts between screen and canvas points: it draws no part of the 3D view.
         camera.orthographic = true
         camera.cullingMask = 0
+        camera.clearFlags = Engine.CameraClearFlags.Nothing
         camera.orthographicSize = Screen.height / 2
         camera.transform.position = Engine.Vector3(Screen.width / 2, Screen.height / 2, -10)
     end
