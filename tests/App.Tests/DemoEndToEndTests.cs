@@ -19,8 +19,8 @@ public sealed class DemoEndToEndTests : IDisposable
     private const string Prefix = "<e2e->";
     private const string Suffix = "<end-of-e2e-text->";
 
-    // The lobby's menu from the top: the buttons stand at x 860..1220, 54 high, one every 66 pixels from y 530 up.
-    private static readonly string[] Menu = ["chat", "dice", "block", "scratch", "effects", "controls", "pictures", "settings"];
+    // The lobby's menu from the top: the buttons stand at x 860..1220, 46 high, one every 56 pixels from y 560 down.
+    private static readonly string[] Menu = ["chat", "dice", "block", "scratch", "effects", "controls", "lists", "pictures", "settings"];
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "xgame-e2e-tests-" + Guid.NewGuid().ToString("N"));
     private readonly string _served = Path.Combine(AppContext.BaseDirectory, "XGame_Update");
@@ -79,7 +79,7 @@ public sealed class DemoEndToEndTests : IDisposable
         },
         TimeSpan.FromSeconds(150));
 
-    private static (int X, int Y) MenuButton(string screen) => (1040, 720 - (530 - Array.IndexOf(Menu, screen) * 66 + 27));
+    private static (int X, int Y) MenuButton(string screen) => (1040, 720 - (560 - Array.IndexOf(Menu, screen) * 56 + 23));
 
     private ImageResult Shot(XGameSession session, string name)
     {
@@ -184,6 +184,11 @@ public sealed class DemoEndToEndTests : IDisposable
             Open(session, "controls");
             session.WaitFor("[demo] widgets", 0);
             Shot(session, "controls");
+            Back(session);
+
+            Open(session, "lists");
+            session.WaitFor("[demo] scrolling screen ready", 0);
+            Shot(session, "lists");
             Back(session);
 
             Open(session, "effects");

@@ -6,7 +6,7 @@ local Strings = require "Games.Demo.Nav.Strings"
 
 Lobby.Title = "lobby"
 -- The screens the lobby's menu opens, top to bottom (those not registered are left out).
-Lobby.Menu = { "chat", "dice", "block", "scratch", "effects", "controls", "pictures", "settings" }
+Lobby.Menu = { "chat", "dice", "block", "scratch", "effects", "controls", "lists", "pictures", "settings" }
 Lobby.RowsShown = 10
 Lobby.RowHeight = 46
 Lobby.ListRect = { x = 40, y = 90, width = 760, height = 520 }
@@ -85,7 +85,7 @@ function Lobby.Show(view)
     local shown = 0
     for _, name in ipairs(Lobby.Menu) do
         if nav().screens[name] ~= nil then
-            view:Button("Open " .. name, 860, 530 - shown * 66, 360, 54, Strings.T(name), function()
+            view:Button("Open " .. name, 860, 560 - shown * 56, 360, 46, Strings.T(name), function()
                 nav().Open(name)
             end)
             shown = shown + 1

@@ -31,6 +31,14 @@ function Screens.Register()
             require("Games.Demo.Upload").Start()
         end,
     }))
+    -- The recycling list, the pager of lists and the bounce strip.
+    Nav.Register("lists", Feature.Screen("lists", nil, {
+        start = function()
+            local Scrolling = require "Games.Demo.Scrolling"
+            Scrolling.Start()
+            Scrolling.canvas:SetActive(true)
+        end,
+    }))
     Nav.Register("controls", Feature.Screen("controls", nil, {
         start = function()
             require("Games.Demo.Widgets").Show()

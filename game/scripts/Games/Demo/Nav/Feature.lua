@@ -9,7 +9,9 @@ local SceneManager = CS.KeldaEngine.SceneManagement.SceneManager
 
 Feature.CanvasName = "Demo Canvas"
 -- Top-level objects that belong to no part.
-Feature.Shared = { ["Demo Canvas"] = true, ["Demo Nav Canvas"] = true, EventSystem = true }
+Feature.Shared = {
+    ["Demo Canvas"] = true, ["Demo Nav Canvas"] = true, EventSystem = true, ["Scrolling Event System"] = true,
+}
 
 -- The objects that may belong to a part, by instance id.
 local function present()

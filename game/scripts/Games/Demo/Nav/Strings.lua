@@ -9,19 +9,19 @@ Strings.Names = { en = "English", de = "Deutsch", fr = "Français" }
 
 Strings.Text = {
     en = {
-        controls = "Controls", pictures = "Pictures", back = "Back", start = "Starting", lobby = "Lobby", chat = "Chat", dice = "Dice", block = "Blocks",
+        lists = "Lists", controls = "Controls", pictures = "Pictures", back = "Back", start = "Starting", lobby = "Lobby", chat = "Chat", dice = "Dice", block = "Blocks",
         scratch = "Scratch card", effects = "Effects", settings = "Settings", tables = "Tables",
         sound = "Sound", on = "on", off = "off", quality = "Quality", language = "Language", logs = "Logs",
         online = "online", seats = "seats", connecting = "connecting", lost = "Connection lost, reconnecting...",
     },
     de = {
-        controls = "Steuerung", pictures = "Bilder", back = "Zurück", start = "Start", lobby = "Lobby", chat = "Chat", dice = "Würfel", block = "Blöcke",
+        lists = "Listen", controls = "Steuerung", pictures = "Bilder", back = "Zurück", start = "Start", lobby = "Lobby", chat = "Chat", dice = "Würfel", block = "Blöcke",
         scratch = "Rubbellos", effects = "Effekte", settings = "Einstellungen", tables = "Tische",
         sound = "Ton", on = "an", off = "aus", quality = "Qualität", language = "Sprache", logs = "Protokoll",
         online = "online", seats = "Plätze", connecting = "verbinde", lost = "Verbindung verloren, verbinde neu...",
     },
     fr = {
-        controls = "Contrôles", pictures = "Images", back = "Retour", start = "Démarrage", lobby = "Salon", chat = "Discussion", dice = "Dés", block = "Blocs",
+        lists = "Listes", controls = "Contrôles", pictures = "Images", back = "Retour", start = "Démarrage", lobby = "Salon", chat = "Discussion", dice = "Dés", block = "Blocs",
         scratch = "Grattage", effects = "Effets", settings = "Réglages", tables = "Tables",
         sound = "Son", on = "oui", off = "non", quality = "Qualité", language = "Langue", logs = "Journal",
         online = "en ligne", seats = "places", connecting = "connexion", lost = "Connexion perdue, reconnexion...",
