@@ -6,8 +6,8 @@ namespace XFramework.Tests.bridge.Generated;
 [Collection(ZoQuickCollection.Name)]
 public sealed class ExposedNamesTests
 {
-    // Every own type the scripts reach through generated wrappers, by its script path under CS. Types not built yet
-    // are skipped (and listed in the output); every one that exists must be there, with generated code.
+    // Every own type the scripts reach through generated wrappers, by its script path under CS: every one must exist
+    // and be there, with generated code.
     public static readonly string[] Exposed =
     [
         "AnimationEventUtil",
@@ -104,7 +104,7 @@ public sealed class ExposedNamesTests
     }
 
     [Fact]
-    public void Every_exposed_type_that_exists_is_reached_at_its_script_path_through_generated_code()
+    public void Every_exposed_type_exists_and_is_reached_at_its_script_path_through_generated_code()
     {
         var missing = new List<string>();
         var failures = new List<string>();
@@ -132,7 +132,7 @@ public sealed class ExposedNamesTests
                 failures.Add(path + ": the class table was not built by its generated wrapper");
             }
         }
-        Console.WriteLine("Exposed types not built yet (" + missing.Count + "): " + string.Join(", ", missing));
+        Assert.True(missing.Count == 0, "exposed types missing: " + string.Join(", ", missing));
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 }
