@@ -222,6 +222,20 @@ public sealed class DemoEndToEndTests : IDisposable
             session.Click(430, 306, "[demo] settings: logs closed");
             Back(session);
 
+            // A screen opened again shows its part's objects again: the chat's newest message.
+            Open(session, "chat");
+            var chatAgain = Shot(session, "chat-again");
+            bool text = false;
+            for (int y = 620; y < 645 && !text; y++)
+            {
+                for (int x = 640; x < 900 && !text; x++)
+                {
+                    text = Pixel(chatAgain, x, y) is { R: > 200, G: > 200, B: > 200 };
+                }
+            }
+            Assert.True(text, "the chat's message is not shown again");
+            Back(session);
+
             // A lost connection: the banner, then the reconnect takes it away.
             int lost = session.LineCount;
             _game.DropConnections();
