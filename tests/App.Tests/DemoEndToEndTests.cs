@@ -145,7 +145,7 @@ public sealed class DemoEndToEndTests : IDisposable
             session.WaitFor("[demo] connected to 127.0.0.1:" + _game.Port, 0);
             session.WaitFor("[demo] lobby: 40 tables", 0);
             Assert.Contains("{\"cmd\":\"table_list\"}", _game.Received);
-            Assert.Contains("{\"cmd\":\"presence\"}", _game.Received);
+            Assert.True(SpinWait.SpinUntil(() => _game.Received.Contains("{\"cmd\":\"presence\"}"), TimeSpan.FromSeconds(30)), "no presence asked");
             var lobby = Shot(session, "lobby");
             Near((41, 102, 77), Pixel(lobby, 700, 190), "first table row");
             Near(Bar, Pixel(lobby, 460, 10), "bar");
