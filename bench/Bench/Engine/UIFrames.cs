@@ -1,6 +1,5 @@
 using KeldaEngine;
 using KeldaEngine.Loop;
-using KeldaEngine.Platform.Raylib;
 using KeldaEngine.UI;
 using RL = Raylib_cs.Raylib;
 
