@@ -70,6 +70,30 @@ public sealed class LoopbackListener : IDisposable
         _listener.Stop();
     }
 
+    /// <summary>
+    /// Serves one accepted connection: <paramref name="serve"/> gets a stream over the socket (sent without delay)
+    /// and the stop token; the listener stopping or the peer going away ends it quietly.
+    /// </summary>
+    internal async Task ServeConnectionAsync(Socket socket, Func<NetworkStream, CancellationToken, Task> serve)
+    {
+        socket.NoDelay = true;
+        await using var stream = new NetworkStream(socket, ownsSocket: false);
+        var token = Stopping;
+        try
+        {
+            await serve(stream, token).ConfigureAwait(false);
+        }
+        catch (Exception) when (token.IsCancellationRequested)
+        {
+        }
+        catch (IOException)
+        {
+        }
+        catch (SocketException)
+        {
+        }
+    }
+
     public void Dispose()
     {
         Stop();

@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using KeldaEngine;
-using KeldaEngine.Loop;
-using KeldaEngine.Platform.Raylib;
 using KeldaEngine.UI;
 using RL = Raylib_cs.Raylib;
 
@@ -20,13 +18,11 @@ public static class ParticleFrameRun
 
     public static int Run()
     {
-        if (!RaylibBackends.HasDisplay())
+        if (WindowRun.Open() is not { } host)
         {
             Console.Error.WriteLine("particles: no display (run under xvfb-run)");
             return 1;
         }
-        var host = new EngineHost(RaylibBackends.Create(), new EngineSettings { WindowWidth = 1280, WindowHeight = 720 });
-        host.Start();
         Time.maximumDeltaTime = 1f;
         var canvas = new GameObject("canvas").AddComponent<Canvas>();
         var go = new GameObject("sparks");
@@ -60,15 +56,9 @@ public static class ParticleFrameRun
         {
             host.Step();
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
         int gcs = GC.CollectionCount(0);
-        clock.Restart();
-        for (int i = 0; i < Frames; i++)
-        {
-            host.Step();
-        }
-        double engineSeconds = clock.Elapsed.TotalSeconds;
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / Frames;
+        double engineSeconds = WindowRun.Seconds(Frames, () => host.Step(), out long allocated);
+        long perFrame = allocated / Frames;
         int alive = ps.particleCount;
 
         // The same number of quads straight through Raylib, in the same window.
@@ -78,8 +68,8 @@ public static class ParticleFrameRun
         {
             quads[i] = (random.Next(0, 1280), random.Next(0, 720));
         }
-        clock.Restart();
-        for (int f = 0; f < Frames; f++)
+        int f = 0;
+        double directSeconds = WindowRun.Seconds(Frames, () =>
         {
             RL.BeginDrawing();
             RL.ClearBackground(Raylib_cs.Color.Black);
@@ -88,8 +78,8 @@ public static class ParticleFrameRun
                 RL.DrawRectangleV(new System.Numerics.Vector2(x + (f & 7), y), new System.Numerics.Vector2(6, 6), new Raylib_cs.Color(255, 180, 40, 200));
             }
             RL.EndDrawing();
-        }
-        double directSeconds = clock.Elapsed.TotalSeconds;
+            f++;
+        });
         host.Shutdown();
 
         double engineFps = Frames / engineSeconds;

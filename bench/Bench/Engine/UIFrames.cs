@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using KeldaEngine;
 using KeldaEngine.Loop;
-using KeldaEngine.Platform.Raylib;
 using KeldaEngine.UI;
 using RL = Raylib_cs.Raylib;
 
@@ -21,13 +19,11 @@ public static class UIFrames
 
     public static void Run()
     {
-        if (!RaylibBackends.HasDisplay())
+        if (WindowRun.Open() is not { } host)
         {
             Console.WriteLine("ui-frames needs a display (run it under xvfb-run).");
             return;
         }
-        var host = new EngineHost(RaylibBackends.Create(), new EngineSettings { WindowWidth = 1280, WindowHeight = 720 });
-        host.Start();
         var textures = Enumerable.Range(0, 4).Select(MakeTexture).ToArray();
         var images = Build(textures);
 
@@ -63,7 +59,7 @@ public static class UIFrames
             RL.UnloadTexture(t);
         }
         host.Shutdown();
-        double directFps = Median(direct), staticFps = Median(still), changingFps = Median(changing);
+        double directFps = WindowRun.Median(direct), staticFps = WindowRun.Median(still), changingFps = WindowRun.Median(changing);
 
         Console.WriteLine("direct Raylib quads: " + directFps.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " fps");
         Console.WriteLine("toolkit, static:     " + staticFps.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " fps, ratio "
@@ -135,21 +131,12 @@ public static class UIFrames
     // Frames per second of the steps, and the bytes the frames themselves allocated.
     private static double Steps(EngineHost host, int frames, Action? each, out long allocated)
     {
-        var watch = Stopwatch.StartNew();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
+        Action frame = each is null ? () => host.Step() : () =>
         {
-            each?.Invoke();
+            each();
             host.Step();
-        }
-        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        return frames / watch.Elapsed.TotalSeconds;
-    }
-
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        return values[values.Count / 2];
+        };
+        return frames / WindowRun.Seconds(frames, frame, out allocated);
     }
 
     private static Raylib_cs.Texture2D[] DirectTextures(Texture2D[] textures) => textures.Select(t =>
@@ -164,8 +151,7 @@ public static class UIFrames
     private static double DirectFps(Raylib_cs.Texture2D[] gpu, int frames)
     {
         var source = new Raylib_cs.Rectangle(0, 0, 32, 32);
-        var watch = Stopwatch.StartNew();
-        for (int f = 0; f < frames; f++)
+        return frames / WindowRun.Seconds(frames, () =>
         {
             RL.BeginDrawing();
             RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -178,7 +164,6 @@ public static class UIFrames
                 }
             }
             RL.EndDrawing();
-        }
-        return frames / watch.Elapsed.TotalSeconds;
+        });
     }
 }

@@ -1,7 +1,4 @@
-using System.Diagnostics;
 using KeldaEngine;
-using KeldaEngine.Loop;
-using KeldaEngine.Platform.Raylib;
 using KeldaEngine.UI;
 using RL = Raylib_cs.Raylib;
 
@@ -23,13 +20,11 @@ public static class TextFrames
 
     public static void Run()
     {
-        if (!RaylibBackends.HasDisplay())
+        if (WindowRun.Open() is not { } host)
         {
             Console.WriteLine("No display: run under xvfb-run.");
             return;
         }
-        var host = new EngineHost(RaylibBackends.Create(), new EngineSettings { WindowWidth = 1280, WindowHeight = 720 });
-        host.Start();
         var strings = new string[Labels];
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         for (int i = 0; i < Labels; i++)
@@ -59,14 +54,14 @@ public static class TextFrames
             }
             RL.EndDrawing();
         };
-        Run(engineFrame, Warmup);
-        Run(rawFrame, Warmup);
+        WindowRun.Seconds(Warmup, engineFrame);
+        WindowRun.Seconds(Warmup, rawFrame);
         // Rounds take turns, so a busy moment of the machine falls on both.
         double engineSeconds = 0, rawSeconds = 0;
         for (int round = 0; round < Rounds; round++)
         {
-            engineSeconds += Run(engineFrame, Frames / Rounds);
-            rawSeconds += Run(rawFrame, Frames / Rounds);
+            engineSeconds += WindowRun.Seconds(Frames / Rounds, engineFrame);
+            rawSeconds += WindowRun.Seconds(Frames / Rounds, rawFrame);
         }
         double textFps = Frames / engineSeconds, rawFps = Frames / rawSeconds;
         RL.UnloadFont(font);
@@ -77,14 +72,4 @@ public static class TextFrames
 
     // Four columns of 50 rows, 14 pixels apart.
     private static Vector2 Position(int i) => new(10 + (i / 50) * 315, 710 - (i % 50) * 14);
-
-    private static double Run(Action frame, int frames)
-    {
-        var clock = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++)
-        {
-            frame();
-        }
-        return clock.Elapsed.TotalSeconds;
-    }
 }

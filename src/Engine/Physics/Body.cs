@@ -71,6 +71,17 @@ internal sealed class Body
         SettledEnergy = 0f;
     }
 
+    /// <summary>Makes the body kinematic or dynamic and wakes it; becoming kinematic stops it.</summary>
+    public void SetKinematic(bool kinematic)
+    {
+        if (kinematic && !Kinematic)
+        {
+            Stop();
+        }
+        Kinematic = kinematic;
+        WakeUp();
+    }
+
     /// <summary>Mass-normalised kinetic energy, compared with the sleep threshold.</summary>
     public float Energy()
     {

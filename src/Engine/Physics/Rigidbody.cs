@@ -132,15 +132,7 @@ public sealed class Rigidbody : Component
     public bool isKinematic
     {
         get => m_Body.Kinematic;
-        set
-        {
-            if (value && !m_Body.Kinematic)
-            {
-                m_Body.Stop();
-            }
-            m_Body.Kinematic = value;
-            m_Body.WakeUp();
-        }
+        set => m_Body.SetKinematic(value);
     }
 
     /// <summary>Whether gravity pulls the body.</summary>

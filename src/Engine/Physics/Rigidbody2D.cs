@@ -68,15 +68,7 @@ public sealed class Rigidbody2D : Component
     public bool isKinematic
     {
         get => m_Body.Kinematic;
-        set
-        {
-            if (value && !m_Body.Kinematic)
-            {
-                m_Body.Stop();
-            }
-            m_Body.Kinematic = value;
-            m_Body.WakeUp();
-        }
+        set => m_Body.SetKinematic(value);
     }
 
     /// <summary>Whether the body never turns by the physics.</summary>

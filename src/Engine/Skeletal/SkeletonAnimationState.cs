@@ -16,6 +16,21 @@ public sealed class SkeletonAnimationState
         m_Data = data;
     }
 
+    /// <summary>
+    /// A fresh state of the animations (without them, a state with no animations), playing the starting animation
+    /// on track 0 when one is named and the animations hold it; what the skeleton components make on initialisation.
+    /// </summary>
+    internal static SkeletonAnimationState Start(SkeletonAnimations? animations, string startingAnimation, bool startingLoop)
+    {
+        var data = animations ?? new SkeletonAnimations();
+        var state = new SkeletonAnimationState(data);
+        if (!string.IsNullOrEmpty(startingAnimation) && data.TryFindAnimation(startingAnimation, out _))
+        {
+            state.SetAnimation(0, startingAnimation, startingLoop);
+        }
+        return state;
+    }
+
     /// <summary>Raised on the main thread when an animation on any track reaches its end.</summary>
     public event Action<TrackAnimation>? Complete;
 

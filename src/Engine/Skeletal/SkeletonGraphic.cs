@@ -42,12 +42,7 @@ public class SkeletonGraphic : MaskableGraphic
         {
             return;
         }
-        var data = animations ?? new SkeletonAnimations();
-        m_State = new SkeletonAnimationState(data);
-        if (!string.IsNullOrEmpty(startingAnimation) && data.TryFindAnimation(startingAnimation, out _))
-        {
-            m_State.SetAnimation(0, startingAnimation, startingLoop);
-        }
+        m_State = SkeletonAnimationState.Start(animations, startingAnimation, startingLoop);
     }
 
     private void Update() => m_State?.Update(Time.deltaTime);

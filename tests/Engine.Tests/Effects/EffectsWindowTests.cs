@@ -3,6 +3,7 @@ using KeldaEngine.Loop;
 using KeldaEngine.Platform.Raylib;
 using KeldaEngine.PostProcessing;
 using KeldaEngine.UI;
+using Engine.Tests.UI.Particles;
 
 namespace Engine.Tests.Effects;
 
@@ -22,22 +23,8 @@ public sealed class EffectsWindowTests : IDisposable
         var host = new EngineHost(RaylibBackends.Create(), new EngineSettings { WindowWidth = 640, WindowHeight = 360, ClearColor = new Color(0.5f, 0.5f, 0.5f, 1f) });
         host.CaptureLastFrame = true;
         host.Start();
-        var canvas = new GameObject("canvas").AddComponent<Canvas>();
-        var go = new GameObject("sparks");
-        go.transform.SetParent(canvas.transform, false);
-        var ps = go.AddComponent<ParticleSystem>();
-        var main = ps.main;
-        main.startSpeed = 0f;
-        main.startSize = 40f;
-        main.startLifetime = 10f;
-        main.startColor = new Color(1f, 0f, 0f, 1f);
-        var shape = ps.shape;
-        shape.enabled = false;
-        var emission = ps.emission;
-        emission.rateOverTime = 0f;
-        emission.SetBursts(new[] { new ParticleSystem.Burst(0f, 3) });
-        go.AddComponent<UIParticle>();
-        var rt = (RectTransform)go.transform;
+        var (sparks, _) = CanvasBurst.Make(3, 40f, lifetime: 10f);
+        var rt = (RectTransform)sparks.transform;
         rt.anchoredPosition = new Vector2(-200, 0);
 
         var camera = new GameObject("camera").AddComponent<Camera>();

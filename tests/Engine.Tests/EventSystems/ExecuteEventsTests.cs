@@ -1,5 +1,6 @@
 using KeldaEngine;
 using KeldaEngine.EventSystems;
+using TestSupport.EventSystems;
 
 namespace Engine.Tests.EventSystems;
 

@@ -5,19 +5,33 @@ namespace Engine.Tests.EventSystems;
 
 public sealed class NavigationTests
 {
+    // An object whose selection and navigation events go to the log.
+    private static GameObject Listening(string name, List<string> log)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<SelectRecorder>().Log = log;
+        return go;
+    }
+
+    // An event system selecting the object first, with a standalone module active from the first frame.
+    private static EventSystem Selecting(GameObject first, bool navigation = true)
+    {
+        var go = new GameObject("EventSystem");
+        var system = go.AddComponent<EventSystem>();
+        system.firstSelectedGameObject = first;
+        system.sendNavigationEvents = navigation;
+        go.AddComponent<StandaloneInputModule>().forceModuleActive = true;
+        return system;
+    }
+
     [Fact]
     public void The_first_selected_object_is_selected_when_the_module_starts_and_selection_changes_send_deselect_then_select()
     {
         using var engine = new EngineFixture();
         var log = new List<string>();
-        var a = new GameObject("a");
-        a.AddComponent<SelectRecorder>().Log = log;
-        var b = new GameObject("b");
-        b.AddComponent<SelectRecorder>().Log = log;
-        var go = new GameObject("EventSystem");
-        var system = go.AddComponent<EventSystem>();
-        system.firstSelectedGameObject = a;
-        go.AddComponent<StandaloneInputModule>().forceModuleActive = true;
+        var a = Listening("a", log);
+        var b = Listening("b", log);
+        var system = Selecting(a);
 
         engine.Step();
         system.SetSelectedGameObject(b);
@@ -32,12 +46,7 @@ public sealed class NavigationTests
     {
         using var engine = new EngineFixture();
         var log = new List<string>();
-        var target = new GameObject("item");
-        target.AddComponent<SelectRecorder>().Log = log;
-        var go = new GameObject("EventSystem");
-        var system = go.AddComponent<EventSystem>();
-        system.firstSelectedGameObject = target;
-        go.AddComponent<StandaloneInputModule>().forceModuleActive = true;
+        Selecting(Listening("item", log));
         engine.Step();
         log.Clear();
 
@@ -70,13 +79,7 @@ public sealed class NavigationTests
     {
         using var engine = new EngineFixture();
         var log = new List<string>();
-        var target = new GameObject("item");
-        target.AddComponent<SelectRecorder>().Log = log;
-        var go = new GameObject("EventSystem");
-        var system = go.AddComponent<EventSystem>();
-        system.firstSelectedGameObject = target;
-        system.sendNavigationEvents = false;
-        go.AddComponent<StandaloneInputModule>().forceModuleActive = true;
+        Selecting(Listening("item", log), navigation: false);
         engine.Step();
 
         engine.Input.SetKey(KeyCode.UpArrow, true);

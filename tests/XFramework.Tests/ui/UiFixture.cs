@@ -2,6 +2,7 @@ using KeldaEngine;
 using KeldaEngine.EventSystems;
 using KeldaEngine.Loop;
 using KeldaEngine.Platform.Headless;
+using TestSupport.EventSystems;
 
 namespace XFramework.Tests.ui;
 
@@ -9,61 +10,39 @@ namespace XFramework.Tests.ui;
 /// A started headless engine on a manual clock with an event system, an input module of type T fed by a synthetic
 /// input, and a raycaster over boxes; the engine's log lines are collected.
 /// </summary>
-public sealed class UiFixture<T> : IDisposable where T : BaseInputModule
+public sealed class UiFixture<T> : PointerScene<T> where T : BaseInputModule
 {
-    public readonly ManualClock Clock = new();
+    public readonly ManualClock Clock;
     public readonly EngineHost Host;
-    public readonly EventSystem System;
-    public readonly T Module;
-    public readonly SyntheticInput Pointer;
-    public readonly List<string> Log = new();
-    public readonly List<(string Condition, LogType Type)> Logs = new();
+    public readonly List<(string Condition, LogType Type)> Logs;
 
-    public UiFixture()
+    public UiFixture() : this(new ManualClock(), new List<(string Condition, LogType Type)>())
+    {
+    }
+
+    private UiFixture(ManualClock clock, List<(string Condition, LogType Type)> logs) : base(StartHost(clock, logs, out var host))
+    {
+        Clock = clock;
+        Logs = logs;
+        Host = host;
+    }
+
+    // Starts the engine and gives the step the scene runs its frames by.
+    private static Action<double> StartHost(ManualClock clock, List<(string Condition, LogType Type)> logs, out EngineHost host)
     {
         MultistageScrollBase.Reset();
-        Host = new EngineHost(HeadlessBackends.Create(Clock), new EngineSettings { PersistentDataPath = Path.GetTempPath() });
-        Application.logMessageReceived += (c, _, t) => Logs.Add((c, t));
-        Host.Start();
-        var go = new GameObject("EventSystem");
-        System = go.AddComponent<EventSystem>();
-        Module = go.AddComponent<T>();
-        Pointer = go.AddComponent<SyntheticInput>();
-        Module.inputOverride = Pointer;
-        new GameObject("Raycaster").AddComponent<BoxRaycaster>();
-        Step();
+        var started = new EngineHost(HeadlessBackends.Create(clock), new EngineSettings { PersistentDataPath = Path.GetTempPath() });
+        Application.logMessageReceived += (c, _, t) => logs.Add((c, t));
+        started.Start();
+        host = started;
+        return seconds =>
+        {
+            clock.Advance(seconds);
+            started.Step();
+        };
     }
 
     public HeadlessWindow Window => (HeadlessWindow)Host.Backends.Window;
-
-    /// <summary>A box of the size whose lower-left corner is at the screen point.</summary>
-    public GameObject Box(string name, float x, float y, float width, float height, GameObject? parent = null)
-    {
-        var go = new GameObject(name);
-        var rect = go.AddComponent<RectTransform>();
-        if (parent != null)
-        {
-            go.transform.SetParent(parent.transform, false);
-        }
-        rect.sizeDelta = new Vector2(width, height);
-        rect.pivot = Vector2.zero;
-        rect.position = new Vector3(x, y, 0f);
-        go.AddComponent<Box>().depth = BoxRaycaster.NextDepth++;
-        return go;
-    }
-
-    public TRecorder Listen<TRecorder>(GameObject go) where TRecorder : Recorder
-    {
-        var r = go.AddComponent<TRecorder>();
-        r.Log = Log;
-        return r;
-    }
-
-    public void Step(double seconds = 0.02)
-    {
-        Clock.Advance(seconds);
-        Host.Step();
-    }
 
     public void Steps(int frames)
     {
@@ -73,69 +52,16 @@ public sealed class UiFixture<T> : IDisposable where T : BaseInputModule
         }
     }
 
-    /// <summary>Plays one step per frame, then returns the log and empties it.</summary>
-    public List<string> Play(params Action<SyntheticInput>[] frames)
-    {
-        Pointer.Play(frames);
-        while (Pointer.pendingSteps > 0)
-        {
-            Step();
-        }
-        var seen = new List<string>(Log);
-        Log.Clear();
-        return seen;
-    }
-
     public static Action<SyntheticInput> At(float x, float y) => i => i.MoveTo(new Vector2(x, y));
     public static Action<SyntheticInput> Down(float x, float y) => i => { i.MoveTo(new Vector2(x, y)); i.Press(); };
     public static Action<SyntheticInput> Up(float x, float y) => i => { i.MoveTo(new Vector2(x, y)); i.Release(); };
 
-    public void Dispose()
+    public override void Dispose()
     {
-        BoxRaycaster.NextDepth = 0;
+        base.Dispose();
         MultistageScrollBase.Reset();
         EngineHost.ResetStatics();
     }
-}
-
-/// <summary>Marks an object a raycast can hit; a higher depth lies in front.</summary>
-public sealed class Box : MonoBehaviour
-{
-    public int depth;
-}
-
-/// <summary>Hits every active box whose rectangle holds the pointer.</summary>
-public sealed class BoxRaycaster : BaseRaycaster
-{
-    public static int NextDepth;
-    private readonly Vector3[] m_Corners = new Vector3[4];
-
-    public override Camera? eventCamera => null;
-
-    public override void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList)
-    {
-        foreach (var box in FindObjectsOfType<Box>())
-        {
-            ((RectTransform)box.transform).GetWorldCorners(m_Corners);
-            var p = eventData.position;
-            if (box.isActiveAndEnabled && p.x >= m_Corners[0].x && p.x <= m_Corners[2].x && p.y >= m_Corners[0].y && p.y <= m_Corners[2].y)
-            {
-                resultAppendList.Add(new RaycastResult
-                {
-                    gameObject = box.gameObject, module = this, depth = box.depth, index = resultAppendList.Count,
-                    worldPosition = new Vector3(p.x, p.y, 0f), screenPosition = p,
-                });
-            }
-        }
-    }
-}
-
-/// <summary>Writes "object kind" to the log for every event its handler kinds hear.</summary>
-public abstract class Recorder : MonoBehaviour
-{
-    public List<string> Log = null!;
-
-    protected void Note(string kind) => Log.Add(name + " " + kind);
 }
 
 /// <summary>Hears enter, exit, down, up and click.</summary>

@@ -8,50 +8,37 @@ public sealed partial class ContentServer
     private const int MaxHeaderBytes = 16 * 1024;
 
     // One connection: requests one after another (keep-alive) until the client or a fault closes it.
-    private async Task ServeAsync(Socket socket)
+    private Task ServeAsync(Socket socket) => _listener.ServeConnectionAsync(socket, ServeAsync);
+
+    private async Task ServeAsync(NetworkStream stream, CancellationToken token)
     {
-        socket.NoDelay = true;
-        await using var stream = new NetworkStream(socket, ownsSocket: false);
-        var token = _listener.Stopping;
         var pending = new byte[MaxHeaderBytes];
         int filled = 0;
-        try
+        while (!token.IsCancellationRequested)
         {
-            while (!token.IsCancellationRequested)
+            int end;
+            while ((end = HeaderEnd(pending, filled)) < 0)
             {
-                int end;
-                while ((end = HeaderEnd(pending, filled)) < 0)
+                if (filled == pending.Length)
                 {
-                    if (filled == pending.Length)
-                    {
-                        await WriteHeadAsync(stream, 431, "Request Header Fields Too Large", 0, close: true, token).ConfigureAwait(false);
-                        return;
-                    }
-                    int n = await stream.ReadAsync(pending.AsMemory(filled), token).ConfigureAwait(false);
-                    if (n == 0)
-                    {
-                        return;
-                    }
-                    filled += n;
+                    await WriteHeadAsync(stream, 431, "Request Header Fields Too Large", 0, close: true, token).ConfigureAwait(false);
+                    return;
                 }
-                string head = Encoding.ASCII.GetString(pending, 0, end);
-                // A request body is not expected here; what follows the head belongs to the next request.
-                Buffer.BlockCopy(pending, end + 4, pending, 0, filled - end - 4);
-                filled -= end + 4;
-                if (!await AnswerAsync(stream, head, token).ConfigureAwait(false))
+                int n = await stream.ReadAsync(pending.AsMemory(filled), token).ConfigureAwait(false);
+                if (n == 0)
                 {
                     return;
                 }
+                filled += n;
             }
-        }
-        catch (Exception) when (token.IsCancellationRequested)
-        {
-        }
-        catch (IOException)
-        {
-        }
-        catch (SocketException)
-        {
+            string head = Encoding.ASCII.GetString(pending, 0, end);
+            // A request body is not expected here; what follows the head belongs to the next request.
+            Buffer.BlockCopy(pending, end + 4, pending, 0, filled - end - 4);
+            filled -= end + 4;
+            if (!await AnswerAsync(stream, head, token).ConfigureAwait(false))
+            {
+                return;
+            }
         }
     }
 

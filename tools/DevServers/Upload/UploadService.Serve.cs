@@ -11,71 +11,58 @@ public sealed partial class UploadService
     private const int MaxHeadBytes = 16 * 1024;
     private const int MaxBodyBytes = 64 * 1024 * 1024;
 
-    private async Task ServeAsync(Socket socket)
+    private Task ServeAsync(Socket socket) => _listener.ServeConnectionAsync(socket, (stream, token) => ServeAsync(socket, stream, token));
+
+    private async Task ServeAsync(Socket socket, NetworkStream stream, CancellationToken token)
     {
-        socket.NoDelay = true;
-        await using var stream = new NetworkStream(socket, ownsSocket: false);
-        var token = _listener.Stopping;
-        try
+        var head = await ReadHeadAsync(stream, token).ConfigureAwait(false);
+        if (head is null)
         {
-            var head = await ReadHeadAsync(stream, token).ConfigureAwait(false);
-            if (head is null)
+            return;
+        }
+        var (method, target, length, early) = head.Value;
+        if (length < 0 || length > MaxBodyBytes)
+        {
+            await AnswerAsync(stream, 411, "text/plain", "a body length is needed", token).ConfigureAwait(false);
+            return;
+        }
+        var mode = Mode;
+        string path = target.Split('?')[0];
+        if (method == "POST" && path == "/signed-url")
+        {
+            var body = await ReadBodyAsync(stream, early, length, length, token).ConfigureAwait(false);
+            if (body is null)
             {
                 return;
             }
-            var (method, target, length, early) = head.Value;
-            if (length < 0 || length > MaxBodyBytes)
+            await SignedUrlAsync(stream, body, mode, token).ConfigureAwait(false);
+            return;
+        }
+        if (method == "PUT" && path.StartsWith("/upload/", StringComparison.Ordinal))
+        {
+            // Closing mid-upload stops reading half-way, so the sender meets a reset while it still sends.
+            int keep = mode == UploadServiceMode.CloseMidUpload ? length / 2 : length;
+            var body = await ReadBodyAsync(stream, early, length, keep, token).ConfigureAwait(false);
+            if (body is null || mode == UploadServiceMode.CloseMidUpload)
             {
-                await AnswerAsync(stream, 411, "text/plain", "a body length is needed", token).ConfigureAwait(false);
+                socket.LingerState = new LingerOption(true, 0);
                 return;
             }
-            var mode = Mode;
-            string path = target.Split('?')[0];
-            if (method == "POST" && path == "/signed-url")
+            if (mode == UploadServiceMode.StallUpload)
             {
-                var body = await ReadBodyAsync(stream, early, length, length, token).ConfigureAwait(false);
-                if (body is null)
-                {
-                    return;
-                }
-                await SignedUrlAsync(stream, body, mode, token).ConfigureAwait(false);
+                await Task.Delay(HangTime, token).ConfigureAwait(false);
                 return;
             }
-            if (method == "PUT" && path.StartsWith("/upload/", StringComparison.Ordinal))
+            if (mode == UploadServiceMode.UploadError)
             {
-                // Closing mid-upload stops reading half-way, so the sender meets a reset while it still sends.
-                int keep = mode == UploadServiceMode.CloseMidUpload ? length / 2 : length;
-                var body = await ReadBodyAsync(stream, early, length, keep, token).ConfigureAwait(false);
-                if (body is null || mode == UploadServiceMode.CloseMidUpload)
-                {
-                    socket.LingerState = new LingerOption(true, 0);
-                    return;
-                }
-                if (mode == UploadServiceMode.StallUpload)
-                {
-                    await Task.Delay(HangTime, token).ConfigureAwait(false);
-                    return;
-                }
-                if (mode == UploadServiceMode.UploadError)
-                {
-                    await AnswerAsync(stream, 500, "text/plain", "upload failed", token).ConfigureAwait(false);
-                    return;
-                }
-                _uploads[target] = body;
-                await AnswerAsync(stream, 200, "text/plain", "", token).ConfigureAwait(false);
+                await AnswerAsync(stream, 500, "text/plain", "upload failed", token).ConfigureAwait(false);
                 return;
             }
-            await AnswerAsync(stream, 404, "text/plain", "not found", token).ConfigureAwait(false);
+            _uploads[target] = body;
+            await AnswerAsync(stream, 200, "text/plain", "", token).ConfigureAwait(false);
+            return;
         }
-        catch (Exception) when (token.IsCancellationRequested)
-        {
-        }
-        catch (IOException)
-        {
-        }
-        catch (SocketException)
-        {
-        }
+        await AnswerAsync(stream, 404, "text/plain", "not found", token).ConfigureAwait(false);
     }
 
     private async Task SignedUrlAsync(NetworkStream stream, byte[] body, UploadServiceMode mode, CancellationToken token)

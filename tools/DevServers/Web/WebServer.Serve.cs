@@ -10,53 +10,40 @@ public sealed partial class WebServer
     private const int MaxRequestBody = 16 * 1024 * 1024;
 
     // One connection: requests one after another (keep-alive) until the client, a fault or a hang closes it.
-    private async Task ServeAsync(Socket socket)
+    private Task ServeAsync(Socket socket) => _listener.ServeConnectionAsync(socket, ServeAsync);
+
+    private async Task ServeAsync(NetworkStream stream, CancellationToken token)
     {
-        socket.NoDelay = true;
-        await using var stream = new NetworkStream(socket, ownsSocket: false);
-        var token = _listener.Stopping;
         var reader = new WebRequestReader(stream, MaxHeaderBytes, MaxRequestBody);
-        try
+        while (!token.IsCancellationRequested)
         {
-            while (!token.IsCancellationRequested)
+            var read = await reader.ReadAsync(token).ConfigureAwait(false);
+            if (read.Request is not { } request)
             {
-                var read = await reader.ReadAsync(token).ConfigureAwait(false);
-                if (read.Request is not { } request)
+                if (read.FailStatus != 0)
                 {
-                    if (read.FailStatus != 0)
-                    {
-                        await WriteAsync(stream, WebAnswer.Text(read.FailStatus, "bad request"), close: true, isHead: false, token).ConfigureAwait(false);
-                    }
-                    return;
+                    await WriteAsync(stream, WebAnswer.Text(read.FailStatus, "bad request"), close: true, isHead: false, token).ConfigureAwait(false);
                 }
-                _counts.AddOrUpdate(request.Target, 1, (_, n) => n + 1);
-                _requests.Enqueue(request);
-                bool close = string.Equals(request.Header("Connection"), "close", StringComparison.OrdinalIgnoreCase);
-                var answer = Route(PathOf(request.Target), QueryOf(request.Target), request);
-                if (answer.Delay > TimeSpan.Zero)
-                {
-                    await Task.Delay(answer.Delay, token).ConfigureAwait(false);
-                }
-                if (answer.Hang)
-                {
-                    await Task.Delay(HangTime, token).ConfigureAwait(false);
-                    return;
-                }
-                await WriteAsync(stream, answer, close, request.Method == "HEAD", token).ConfigureAwait(false);
-                if (close)
-                {
-                    return;
-                }
+                return;
             }
-        }
-        catch (Exception) when (token.IsCancellationRequested)
-        {
-        }
-        catch (IOException)
-        {
-        }
-        catch (SocketException)
-        {
+            _counts.AddOrUpdate(request.Target, 1, (_, n) => n + 1);
+            _requests.Enqueue(request);
+            bool close = string.Equals(request.Header("Connection"), "close", StringComparison.OrdinalIgnoreCase);
+            var answer = Route(PathOf(request.Target), QueryOf(request.Target), request);
+            if (answer.Delay > TimeSpan.Zero)
+            {
+                await Task.Delay(answer.Delay, token).ConfigureAwait(false);
+            }
+            if (answer.Hang)
+            {
+                await Task.Delay(HangTime, token).ConfigureAwait(false);
+                return;
+            }
+            await WriteAsync(stream, answer, close, request.Method == "HEAD", token).ConfigureAwait(false);
+            if (close)
+            {
+                return;
+            }
         }
     }
 

@@ -4,26 +4,17 @@ namespace Framework.Algorithm.Block;
 /// One native solver. Operations on a released (zero) handle do nothing; the handle is freed once, by
 /// <see cref="Dispose"/> or else by the finaliser.
 /// </summary>
-public sealed class BlockFillMaster : IDisposable
+public sealed class BlockFillMaster : BlkNativeObject
 {
-    private readonly IBlkTarvix _native;
-    private IntPtr _rawPtr;
-
     /// <summary>A solver that tries <paramref name="taskPerFrame"/> candidates per update; throws when the library is missing.</summary>
     public BlockFillMaster(byte taskPerFrame) : this(BlkTarvixLibrary.Instance, taskPerFrame)
     {
     }
 
     internal BlockFillMaster(IBlkTarvix native, byte taskPerFrame)
+        : base(native, native.FillMasterNew(taskPerFrame))
     {
-        _native = native;
-        _rawPtr = native.FillMasterNew(taskPerFrame);
     }
-
-    ~BlockFillMaster() => Release();
-
-    /// <summary>The native handle; zero when there is none or after release.</summary>
-    public IntPtr RawPtr => Volatile.Read(ref _rawPtr);
 
     /// <summary>Starts a normal search on the board's content; nothing unless both handles are live.</summary>
     public void FillRequest(Map map)
@@ -32,7 +23,7 @@ public sealed class BlockFillMaster : IDisposable
         var board = map?.RawPtr ?? IntPtr.Zero;
         if (self == IntPtr.Zero || board == IntPtr.Zero)
             return;
-        _native.FillRequest(self, board);
+        Native.FillRequest(self, board);
         // so neither handle is finalised while the library reads it
         GC.KeepAlive(this);
         GC.KeepAlive(map);
@@ -45,7 +36,7 @@ public sealed class BlockFillMaster : IDisposable
         var board = map?.RawPtr ?? IntPtr.Zero;
         if (self == IntPtr.Zero || board == IntPtr.Zero)
             return;
-        _native.FillRevive(self, board);
+        Native.FillRevive(self, board);
         GC.KeepAlive(this);
         GC.KeepAlive(map);
     }
@@ -56,22 +47,10 @@ public sealed class BlockFillMaster : IDisposable
         var self = RawPtr;
         if (self == IntPtr.Zero || output == null || output.Length < 3)
             return -1;
-        var result = _native.Update(self, output);
+        var result = Native.Update(self, output);
         GC.KeepAlive(this);
         return result;
     }
 
-    /// <summary>Frees the native solver; later calls do nothing.</summary>
-    public void Dispose()
-    {
-        Release();
-        GC.SuppressFinalize(this);
-    }
-
-    private void Release()
-    {
-        var handle = Interlocked.Exchange(ref _rawPtr, IntPtr.Zero);
-        if (handle != IntPtr.Zero)
-            _native.FillMasterFree(handle);
-    }
+    private protected override void Free(IntPtr rawPtr) => Native.FillMasterFree(rawPtr);
 }

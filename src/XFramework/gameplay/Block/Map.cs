@@ -4,26 +4,17 @@ namespace Framework.Algorithm.Block;
 /// One native board. Operations on a released (zero) handle do nothing; the handle is freed once, by
 /// <see cref="Dispose"/> or else by the finaliser.
 /// </summary>
-public sealed class Map : IDisposable
+public sealed class Map : BlkNativeObject
 {
-    private readonly IBlkTarvix _native;
-    private IntPtr _rawPtr;
-
     /// <summary>An empty board of <paramref name="row"/> x <paramref name="col"/> cells; throws when the library is missing.</summary>
     public Map(byte row, byte col) : this(BlkTarvixLibrary.Instance, row, col)
     {
     }
 
     internal Map(IBlkTarvix native, byte row, byte col)
+        : base(native, native.MapNew(row, col))
     {
-        _native = native;
-        _rawPtr = native.MapNew(row, col);
     }
-
-    ~Map() => Release();
-
-    /// <summary>The native handle; zero when there is none or after release.</summary>
-    public IntPtr RawPtr => Volatile.Read(ref _rawPtr);
 
     /// <summary>The board takes the cells (one byte each, row after row) and the scoring state; nothing for a released handle or no cells.</summary>
     public void Assign(byte[] data, byte combo, uint score, uint clearAllScore)
@@ -31,7 +22,7 @@ public sealed class Map : IDisposable
         var self = RawPtr;
         if (self == IntPtr.Zero || data == null || data.Length == 0)
             return;
-        _native.Assign(self, data, combo, score, clearAllScore);
+        Native.Assign(self, data, combo, score, clearAllScore);
         GC.KeepAlive(this);
     }
 
@@ -41,7 +32,7 @@ public sealed class Map : IDisposable
         var self = RawPtr;
         if (self == IntPtr.Zero)
             return;
-        _native.AssignByMapId(self, mapId, combo, score);
+        Native.AssignByMapId(self, mapId, combo, score);
         GC.KeepAlive(this);
     }
 
@@ -53,22 +44,10 @@ public sealed class Map : IDisposable
         var self = RawPtr;
         if (self == IntPtr.Zero || data.IsEmpty)
             return false;
-        var fits = _native.IsCanPut(self, data, bid, row, col);
+        var fits = Native.IsCanPut(self, data, bid, row, col);
         GC.KeepAlive(this);
         return fits;
     }
 
-    /// <summary>Frees the native board; later calls do nothing.</summary>
-    public void Dispose()
-    {
-        Release();
-        GC.SuppressFinalize(this);
-    }
-
-    private void Release()
-    {
-        var handle = Interlocked.Exchange(ref _rawPtr, IntPtr.Zero);
-        if (handle != IntPtr.Zero)
-            _native.MapFree(handle);
-    }
+    private protected override void Free(IntPtr rawPtr) => Native.MapFree(rawPtr);
 }

@@ -11,20 +11,7 @@ public sealed class UIParticleTests : IDisposable
 
     private static (UIParticle Graphic, ParticleSystem System) Effect()
     {
-        var canvas = new GameObject("canvas").AddComponent<Canvas>();
-        var go = new GameObject("sparks");
-        go.transform.SetParent(canvas.transform, false);
-        var ps = go.AddComponent<ParticleSystem>();
-        var main = ps.main;
-        main.startSpeed = 0f;
-        main.startSize = 2f;
-        main.startColor = new Color(1f, 0f, 0f, 1f);
-        var shape = ps.shape;
-        shape.enabled = false;
-        var emission = ps.emission;
-        emission.rateOverTime = 0f;
-        emission.SetBursts(new[] { new ParticleSystem.Burst(0f, 5) });
-        var graphic = go.AddComponent<UIParticle>();
+        var (graphic, ps) = CanvasBurst.Make(5, 2f);
         graphic.scale = 10f;
         return (graphic, ps);
     }

@@ -10,6 +10,19 @@ public sealed class CardScratchComponentTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
+    // A 200 x 200 card with one 40 x 40 area at (50, 50), the finish callback given, swept over the area and run a second.
+    private CardScratchComponent OneAreaSweptClean(Action onFinish)
+    {
+        KeldaEngine.Random.source = new FixedRandom(1f);
+        var card = _f.Card(200, 200);
+        card._scratchAreas.Add(ScratchCardFixture.Area(card, 50, 50, 40, 40));
+        card.Reset();
+        card.AddScratchFinishCallback(onFinish);
+        ScratchCardFixture.Sweep(card, 50, 50, 90, 90);
+        _f.Run(1.0);
+        return card;
+    }
+
     [Fact]
     public void Cleared_texels_are_never_counted_twice()
     {
@@ -109,14 +122,8 @@ public sealed class CardScratchComponentTests : IDisposable
     [Fact]
     public void The_finish_callback_runs_on_every_release_until_removed()
     {
-        KeldaEngine.Random.source = new FixedRandom(1f);
-        var card = _f.Card(200, 200);
-        card._scratchAreas.Add(ScratchCardFixture.Area(card, 50, 50, 40, 40));
-        card.Reset();
         int finished = 0;
-        card.AddScratchFinishCallback(() => finished++);
-        ScratchCardFixture.Sweep(card, 50, 50, 90, 90);
-        _f.Run(1.0);
+        var card = OneAreaSweptClean(() => finished++);
 
         card.OnPointerUp(ScratchCardFixture.At(card, 90, 90));
         card.OnPointerUp(ScratchCardFixture.At(card, 90, 90));
@@ -129,14 +136,8 @@ public sealed class CardScratchComponentTests : IDisposable
     [Fact]
     public void After_a_reset_the_card_is_whole_and_nothing_of_the_previous_round_completes_it()
     {
-        KeldaEngine.Random.source = new FixedRandom(1f);
-        var card = _f.Card(200, 200);
-        card._scratchAreas.Add(ScratchCardFixture.Area(card, 50, 50, 40, 40));
-        card.Reset();
         int finished = 0;
-        card.AddScratchFinishCallback(() => finished++);
-        ScratchCardFixture.Sweep(card, 50, 50, 90, 90);
-        _f.Run(1.0);
+        var card = OneAreaSweptClean(() => finished++);
         Assert.True(card.GetIsFinish());
 
         card.Reset();
