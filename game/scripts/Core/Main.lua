@@ -87,6 +87,9 @@ function Main.OnApplicationQuit()
     if package.loaded["Games.Demo.Block"] then
         package.loaded["Games.Demo.Block"].Stop()
     end
+    if package.loaded["Games.Demo.Lobby"] then
+        package.loaded["Games.Demo.Lobby"].Release()
+    end
     if package.loaded["Games.Demo.Scrolling"] then
         package.loaded["Games.Demo.Scrolling"].Stop()
     end

@@ -1,23 +1,19 @@
--- The lobby: the game server's table list, the players online, and the buttons to the other screens.
+-- The lobby: the game server's table list in a recycling list, the players online, and the buttons to the other
+-- screens.
 local Lobby = {}
 
 local Connection = require "Games.Demo.Connection"
+local TableList = require "Games.Demo.TableList"
 local Strings = require "Games.Demo.Nav.Strings"
 
 Lobby.Title = "lobby"
 -- The screens the lobby's menu opens, top to bottom (those not registered are left out).
 Lobby.Menu = { "chat", "dice", "block", "scratch", "effects", "controls", "lists", "pictures", "settings" }
 Lobby.RowsShown = 10
-Lobby.RowHeight = 46
 Lobby.ListRect = { x = 40, y = 90, width = 760, height = 520 }
 
 local function nav()
     return require "Games.Demo.Nav.Nav"
-end
-
-local function listTop()
-    local r = Lobby.ListRect
-    return r.y + r.height - 60
 end
 
 -- One table's line.
@@ -31,11 +27,9 @@ local function drawRows()
     if view == nil or Lobby.tables == nil then
         return
     end
-    local r = Lobby.ListRect
-    for i = 1, Lobby.RowsShown do
-        local t = Lobby.tables[Lobby.first + i - 1]
-        local label = Lobby.rows[i]
-        label.text = t and Lobby.Describe(t) or ""
+    TableList.Fill(Lobby.list, #Lobby.tables)
+    if Lobby.first > 1 then
+        Lobby.list:RefillCells(Lobby.first - 1)
     end
     Lobby.caption.text = Strings.T("tables") .. " " .. Lobby.first .. "-"
         .. math.min(Lobby.first + Lobby.RowsShown - 1, #Lobby.tables) .. " / " .. #Lobby.tables
@@ -71,13 +65,10 @@ function Lobby.Show(view)
     view:Panel("Lobby Tables", r.x, r.y, r.width, r.height, { 0.1, 0.3, 0.22 })
     Lobby.caption = view:Label("Lobby Tables Caption", Strings.T("tables") .. ": " .. Strings.T("connecting"),
         r.x + 20, r.y + r.height - 16, 26)
-    Lobby.rows = {}
-    for i = 1, Lobby.RowsShown do
-        local y = listTop() - (i - 1) * Lobby.RowHeight
-        view:Panel("Lobby Row " .. i, r.x + 16, y - Lobby.RowHeight + 6, r.width - 32, Lobby.RowHeight - 6,
-            i % 2 == 0 and { 0.13, 0.36, 0.27 } or { 0.16, 0.4, 0.3 })
-        Lobby.rows[i] = view:Label("Lobby Row Text " .. i, "", r.x + 30, y - 8, 22)
-    end
+    Lobby.list = TableList.New(view, r.x + 16, r.y + 10, r.width - 32, r.height - 70, function(index)
+        local t = Lobby.tables ~= nil and Lobby.tables[index + 1]
+        return t and Lobby.Describe(t) or ""
+    end)
     view:Button("Lobby Up", r.x + r.width - 190, r.y + r.height - 50, 80, 40, "<", function() Lobby.Page(-1) end)
     view:Button("Lobby Down", r.x + r.width - 100, r.y + r.height - 50, 80, 40, ">", function() Lobby.Page(1) end)
 
@@ -97,7 +88,14 @@ function Lobby.Show(view)
     Connection.Ask("presence")
 end
 
+-- The list lets go of its script cell source before the scripts end (the program quits with the lobby open).
+function Lobby.Release()
+    TableList.Release(Lobby.list)
+end
+
 function Lobby.Hide()
+    TableList.Release(Lobby.list)
+    Lobby.list = nil
     Connection.Off("table_list")
     Connection.Off("presence")
     Lobby.view = nil
