@@ -17,6 +17,10 @@ public static class Program
         {
             return Engine.ParticleFrameRun.Run();
         }
+        if (args.Length > 0 && args[0] == "scrolllist")
+        {
+            return Engine.ScrollListFrameRun.Run();
+        }
         if (args.Length > 0 && args[0] == "--text-frames")
         {
             Text.TextFrames.Run();

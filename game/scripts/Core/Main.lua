@@ -52,6 +52,7 @@ function Main.StartGame()
     require("Games.Demo.Widgets").Show()
     require("Games.Demo.ScratchCard").Start()
     require("Games.Demo.Upload").Start()
+    require("Games.Demo.Scrolling").Start()
 end
 
 function Main.OnApplicationPause()
@@ -66,6 +67,9 @@ function Main.OnApplicationQuit()
     Once.Log("Main.OnApplicationQuit")
     if package.loaded["Games.Demo.Block"] then
         package.loaded["Games.Demo.Block"].Stop()
+    end
+    if package.loaded["Games.Demo.Scrolling"] then
+        package.loaded["Games.Demo.Scrolling"].Stop()
     end
 end
 

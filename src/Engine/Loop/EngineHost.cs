@@ -82,6 +82,7 @@ public sealed class EngineHost
         AnimationSystem.Reset();
         PostProcessing.PostProcessLayer.Reset();
         Resources.Reset();
+        Tweens.TweenRunner.Reset();
         Input.ResetAxes();
         Effects.ParticleSimulation.Reset();
         AudioListener.Reset();
@@ -103,6 +104,7 @@ public sealed class EngineHost
         Canvas.ResetStatics();
         UI.CanvasUpdateRegistry.Reset();
         UI.LayoutHooks.Reset();
+        UI.LayoutRebuilder.Reset();
         UI.UIStatistics.Reset();
         UI.Graphic.ResetStatics();
         RectTransform.ResetStatics();
@@ -172,6 +174,7 @@ public sealed class EngineHost
         PlayerLoop.RunUpdates();
         AnimationSystem.Advance(Time.deltaTime);
         PlayerLoop.RunLateUpdates();
+        Tweens.TweenRunner.Advance(Time.deltaTime, Time.unscaledDeltaTime);
         Effects.ParticleSimulation.Advance(Time.deltaTime, Time.unscaledDeltaTime);
 
         // The canvas update (layouts, then dirty graphics) runs once, before anything is drawn.

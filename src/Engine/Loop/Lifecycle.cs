@@ -148,33 +148,50 @@ internal static partial class Lifecycle
     {
         var parent = go.m_Transform.m_Parent;
         bool parentActive = parent is null ? go.m_Scene is not null : parent.gameObject.m_ActiveInHierarchy;
-        var changed = new List<GameObject>();
-        Propagate(go, parentActive, changed);
-        foreach (var g in changed)
+        // Pooled lists (one pair per nesting level) keep switching objects on and off free of allocations.
+        var changed = s_ChangedLists.Count > 0 ? s_ChangedLists.Pop() : new List<GameObject>();
+        var components = s_ComponentLists.Count > 0 ? s_ComponentLists.Pop() : new List<Component>();
+        try
         {
-            if (g.m_Destroyed)
+            Propagate(go, parentActive, changed);
+            foreach (var g in changed)
             {
-                continue;
-            }
-            foreach (var c in g.m_Components.ToArray())
-            {
-                if (c is not MonoBehaviour b || b.m_Destroyed)
+                if (g.m_Destroyed)
                 {
                     continue;
                 }
-                // Later components may have been switched back by an earlier one's notification.
-                if (g.m_ActiveInHierarchy)
+                components.Clear();
+                components.AddRange(g.m_Components);
+                foreach (var c in components)
                 {
-                    Activate(b);
-                }
-                else
-                {
-                    RefreshEnabled(b);
-                    CoroutineScheduler.StopAll(b);
+                    if (c is not MonoBehaviour b || b.m_Destroyed)
+                    {
+                        continue;
+                    }
+                    // Later components may have been switched back by an earlier one's notification.
+                    if (g.m_ActiveInHierarchy)
+                    {
+                        Activate(b);
+                    }
+                    else
+                    {
+                        RefreshEnabled(b);
+                        CoroutineScheduler.StopAll(b);
+                    }
                 }
             }
         }
+        finally
+        {
+            changed.Clear();
+            components.Clear();
+            s_ChangedLists.Push(changed);
+            s_ComponentLists.Push(components);
+        }
     }
+
+    private static readonly Stack<List<GameObject>> s_ChangedLists = new();
+    private static readonly Stack<List<Component>> s_ComponentLists = new();
 
     private static void Propagate(GameObject go, bool parentActive, List<GameObject> changed)
     {

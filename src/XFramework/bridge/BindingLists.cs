@@ -45,6 +45,17 @@ using KeldaEngine;
     typeof(KeldaEngine.CharMotion.ScaleModifier), typeof(KeldaEngine.CharMotion.WaveModifier),
     typeof(KeldaEngine.CharMotion.ShakeModifier), typeof(KeldaEngine.CharMotion.ColorModifier),
     typeof(KeldaEngine.CharMotion.TypewriterModifier))]
+// The scroll view, the layout group the scroll lists use and the tween runner's script-facing types.
+[assembly: XZoQuick.ZoQuickCallHost(
+    typeof(KeldaEngine.UI.ScrollRect), typeof(KeldaEngine.UI.GridLayoutGroup), typeof(KeldaEngine.UI.LayoutRebuilder),
+    typeof(KeldaEngine.Tweens.Tween), typeof(KeldaEngine.Tweens.TweenRunner), typeof(KeldaEngine.Tweens.Ease),
+    typeof(KeldaEngine.Tweens.Tweener), typeof(KeldaEngine.Tweens.Sequence), typeof(KeldaEngine.Tweens.TweenParams),
+    typeof(KeldaEngine.Tweens.EaseFactory), typeof(KeldaEngine.Tweens.CurveTween), typeof(KeldaEngine.Tweens.VirtualTween),
+    typeof(KeldaEngine.Tweens.ShortcutExtensions), typeof(KeldaEngine.Tweens.UIModuleExtensions),
+    typeof(KeldaEngine.Tweens.SpriteModuleExtensions), typeof(KeldaEngine.Tweens.TweenAnimation), typeof(KeldaEngine.Tweens.TweenPath))]
+[assembly: XZoQuick.HostCallZoQuick(
+    typeof(System.Func<string, GameObject>), typeof(System.Action<KeldaEngine.EventSystems.PointerEventData>),
+    typeof(System.Action<RectTransform>), typeof(System.Action<Vector2>), typeof(KeldaEngine.UI.IScrollPrefabSource), typeof(SG.IResourceLoad))]
 
 // The framework's own types that exist so far and live in files of other subsystems; a type that carries
 // [ZoQuickCallHost] itself needs no line here.
