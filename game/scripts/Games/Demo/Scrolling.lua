@@ -116,21 +116,7 @@ local function makeRow(kind, width)
 end
 
 local function kindOf(index)
-    -- The cell sources are script tables: the lists let go of them before the scripts end, so nothing calls a script
--- when the lists are destroyed after that.
-function Scrolling.Stop()
-    if Scrolling.list == nil then
-        return
-    end
-    for _, inner in ipairs(Scrolling.innerLists) do
-        inner.prefabSource = nil
-    end
-    Scrolling.list.prefabSource = nil
-    Scrolling.pager.prefabSource = nil
-    Scrolling.list = nil
-end
-
-return Scrolling.Kinds[index % 3 + 1]
+    return Scrolling.Kinds[index % 3 + 1]
 end
 
 local function fillRow(prefix)
@@ -288,16 +274,21 @@ function Scrolling.Poll()
     if Input.GetKeyDown(Engine.KeyCode.L) then
         Scrolling.canvas:SetActive(not Scrolling.canvas.activeSelf)
     end
+    if Scrolling.report then
+        -- A frame after the last move, so the list has recycled its cells for it.
+        Scrolling.report = false
+        print("[demo] long list shows items " .. Scrolling.list.itemTypeStart .. " to " .. (Scrolling.list.itemTypeEnd - 1)
+            .. " with " .. Scrolling.listContent.childCount .. " cells, " .. Scrolling.listSource.made .. " made")
+    end
     if Scrolling.autoLeft ~= nil then
-        -- The self-scroll at the benchmark's speed, then a report of the cells the list holds.
-        local dt = Engine.Time.unscaledDeltaTime
+        -- The self-scroll at the benchmark's speed, at most a twentieth of a second a frame, then a report.
+        local dt = math.min(Engine.Time.unscaledDeltaTime, 0.05)
         local p = Scrolling.listContent.anchoredPosition
         Scrolling.listContent.anchoredPosition = Engine.Vector2(p.x, p.y + Scrolling.AutoSpeed * dt)
         Scrolling.autoLeft = Scrolling.autoLeft - dt
         if Scrolling.autoLeft <= 0 then
             Scrolling.autoLeft = nil
-            print("[demo] long list shows items " .. Scrolling.list.itemTypeStart .. " to " .. (Scrolling.list.itemTypeEnd - 1)
-                .. " with " .. Scrolling.listContent.childCount .. " cells, " .. Scrolling.listSource.made .. " made")
+            Scrolling.report = true
         end
     end
 end
