@@ -19,12 +19,19 @@ internal static class XGameProcess
     private static Result Run(IEnumerable<string> args, bool withDisplay, int timeoutSeconds, IReadOnlyDictionary<string, string>? environment,
         Action<string>? onOutputLine, string? signalAfter, string? signal)
     {
-        var start = new ProcessStartInfo("dotnet")
+        // A program started by a shell in the background inherits an ignored Ctrl-C: the signal tests give the program
+        // the default reaction back, as a terminal's program has it.
+        var start = new ProcessStartInfo(signal is null ? "dotnet" : "env")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        if (signal is not null)
+        {
+            start.ArgumentList.Add("--default-signal=INT");
+            start.ArgumentList.Add("dotnet");
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "XGame.dll"));
         foreach (var a in args)
         {
