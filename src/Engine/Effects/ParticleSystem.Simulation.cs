@@ -7,7 +7,6 @@ public sealed partial class ParticleSystem
     private Particle[] m_Particles = Array.Empty<Particle>();
     private int m_Count;
     private double m_EmitDebt;
-    private int m_BurstsDone;
     private float m_Delay;
     private uint m_Seed = 0x9E3779B9u;
     private uint m_Rand;
@@ -189,7 +188,6 @@ public sealed partial class ParticleSystem
             return;
         }
         // A new run: bursts start over; the part of the step past the end belongs to it.
-        m_BurstsDone = 0;
         m_Time = (to - duration) % duration;
         if (m_EmissionEnabled)
         {

@@ -91,7 +91,7 @@ public sealed partial class ParticleSystem : Component
     }
 
     /// <summary>Whether this system (or one below it, with withChildren) runs or has particles.</summary>
-    public bool IsAlive(bool withChildren = true)
+    public new bool IsAlive(bool withChildren = true)
     {
         foreach (var s in Systems(withChildren))
         {
@@ -126,7 +126,6 @@ public sealed partial class ParticleSystem : Component
         {
             m_Time = 0;
             m_EmitDebt = 0;
-            m_BurstsDone = 0;
             m_Delay = m_StartDelay;
         }
         m_Playing = true;

@@ -9,7 +9,7 @@ namespace KeldaEngine.UI;
 public partial class Image : MaskableGraphic, ICanvasRaycastFilter
 {
     /// <summary>How the sprite covers the rectangle.</summary>
-    public enum Type
+    public new enum Type
     {
         /// <summary>Stretched over the rectangle.</summary>
         Simple = 0,

@@ -272,7 +272,7 @@ public class Text : MaskableGraphic
     }
 
     /// <summary>Forgets the texts followed for atlas changes (the engine's reset calls it).</summary>
-    internal static void ResetStatics()
+    internal static new void ResetStatics()
     {
         s_Tracked.Clear();
         s_Subscribed = false;

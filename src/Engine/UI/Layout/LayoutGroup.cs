@@ -9,9 +9,10 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup, I
     [SerializeField] protected TextAnchor m_ChildAlignment = TextAnchor.UpperLeft;
 
     private readonly List<RectTransform> m_RectChildren = new();
-    private Vector2 m_TotalMinSize;
-    private Vector2 m_TotalPreferredSize;
-    private Vector2 m_TotalFlexibleSize;
+    // Filled axis by axis through the vector's indexer.
+    private Vector2 m_TotalMinSize = Vector2.zero;
+    private Vector2 m_TotalPreferredSize = Vector2.zero;
+    private Vector2 m_TotalFlexibleSize = Vector2.zero;
 
     /// <summary>Space kept free inside the group's edges.</summary>
     public RectOffset padding

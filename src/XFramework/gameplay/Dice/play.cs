@@ -3,7 +3,10 @@ using KeldaEngine;
 
 /// <summary>A demonstration of one rolling die: the object turns about the up axis, and the space key rolls the die
 /// under a cover until it has almost stopped.</summary>
+// The scripts and templates know the component by this lower-case name.
+#pragma warning disable CS8981
 public class play : MonoBehaviour
+#pragma warning restore CS8981
 {
     /// <summary>Degrees per second the object turns about the up axis.</summary>
     public float rotationSpeed = 50f;

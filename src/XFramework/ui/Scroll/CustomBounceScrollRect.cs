@@ -29,7 +29,7 @@ public class CustomBounceScrollRect : ScrollRect
     public new float decelerationRate = 0.135f;
 
     /// <summary>Whether a drag is in progress.</summary>
-    public bool isDragging;
+    public new bool isDragging;
 
     /// <summary>The pointer position at the previous drag event.</summary>
     public Vector2 lastDragPosition;
