@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace App.Tests;
 
 /// <summary>The real window's input: a pointer moved and pressed by the X server reaches a button of the demo.</summary>
@@ -15,7 +13,7 @@ public sealed class DemoPointerTests : IDisposable
     [Fact]
     public void A_click_of_the_X_pointer_on_the_play_button_reaches_its_script_listener()
     {
-        if (!XGameProcess.HasDisplay || !HasXdotool())
+        if (!XGameProcess.HasDisplay || !XPointer.Available)
         {
             Console.WriteLine("SKIPPED: the pointer test needs a display and xdotool (run it through ./test.sh).");
             return;
@@ -40,46 +38,11 @@ public sealed class DemoPointerTests : IDisposable
     // The play button's centre: (450, 280) from the bottom-left corner of the 1280 x 720 window, so 440 from the top.
     private static void ClickPlay()
     {
-        string? window = null;
-        for (int i = 0; i < 100 && string.IsNullOrEmpty(window); i++)
-        {
-            window = Xdotool("search", "--name", "^XGame$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-            Thread.Sleep(50);
-        }
-        Assert.False(string.IsNullOrEmpty(window), "no XGame window");
-        Xdotool("mousemove", "--window", window!, "450", "440");
+        string window = XPointer.FindWindow();
+        XPointer.Xdotool("mousemove", "--window", window, "450", "440");
         Thread.Sleep(200);
-        Xdotool("mousedown", "1");
+        XPointer.Xdotool("mousedown", "1");
         Thread.Sleep(150);
-        Xdotool("mouseup", "1");
-    }
-
-    private static bool HasXdotool()
-    {
-        try
-        {
-            Xdotool("version");
-            return true;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
-    }
-
-    private static string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-        using var process = Process.Start(start)!;
-        string output = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(10)))
-        {
-            process.Kill();
-        }
-        return output;
+        XPointer.Xdotool("mouseup", "1");
     }
 }

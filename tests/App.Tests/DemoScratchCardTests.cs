@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace App.Tests;
 
 /// <summary>The X pointer is one for the whole display, so the tests that move it run alone.</summary>
@@ -22,7 +20,7 @@ public sealed class DemoScratchCardTests : IDisposable
     [Fact]
     public void Dragging_the_X_pointer_over_the_card_reports_its_prize_fields()
     {
-        if (!XGameProcess.HasDisplay || Xdotool("version") is null)
+        if (!XGameProcess.HasDisplay || !XPointer.Available)
         {
             Console.WriteLine("SKIPPED: the scratch test needs a display and xdotool (run it through ./test.sh).");
             return;
@@ -48,51 +46,21 @@ public sealed class DemoScratchCardTests : IDisposable
     // 330..410 from the top; the drag sweeps it row by row, three times.
     private static void Scratch()
     {
-        string? window = null;
-        for (int i = 0; i < 100 && string.IsNullOrEmpty(window); i++)
-        {
-            window = Xdotool("search", "--name", "^XGame$")?.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-            Thread.Sleep(50);
-        }
-        Assert.False(string.IsNullOrEmpty(window), "no XGame window");
-        Xdotool("mousemove", "--window", window!, "875", "335");
+        string window = XPointer.FindWindow();
+        XPointer.Xdotool("mousemove", "--window", window, "875", "335");
         Thread.Sleep(200);
-        Xdotool("mousedown", "1");
+        XPointer.Xdotool("mousedown", "1");
         for (int pass = 0; pass < 3; pass++)
         {
             for (int y = 335; y <= 405; y += 10)
             {
                 for (int x = 875; x <= 1045; x += 17)
                 {
-                    Xdotool("mousemove", "--window", window!, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                    XPointer.Xdotool("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
                     Thread.Sleep(8);
                 }
             }
         }
-        Xdotool("mouseup", "1");
-    }
-
-    // xdotool's output, or null when it cannot be run.
-    private static string? Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-        try
-        {
-            using var process = Process.Start(start)!;
-            string output = process.StandardOutput.ReadToEnd();
-            if (!process.WaitForExit(TimeSpan.FromSeconds(10)))
-            {
-                process.Kill();
-            }
-            return output;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return null;
-        }
+        XPointer.Xdotool("mouseup", "1");
     }
 }

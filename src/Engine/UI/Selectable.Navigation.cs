@@ -22,6 +22,24 @@ public partial class Selectable
         }
     }
 
+    /// <summary>
+    /// For a value control along one axis (a slider, a scroll bar): the step a navigation move makes, +1 or -1
+    /// towards the larger value (turned by <paramref name="reversed"/>), or 0 when the move goes across the axis or
+    /// another control lies in its direction, so the move moves on.
+    /// </summary>
+    protected int ValueStepOf(MoveDirection direction, bool horizontal, bool reversed)
+    {
+        int step = direction switch
+        {
+            MoveDirection.Left when horizontal && FindSelectableOnLeft() == null => -1,
+            MoveDirection.Right when horizontal && FindSelectableOnRight() == null => 1,
+            MoveDirection.Up when !horizontal && FindSelectableOnUp() == null => 1,
+            MoveDirection.Down when !horizontal && FindSelectableOnDown() == null => -1,
+            _ => 0,
+        };
+        return reversed ? -step : step;
+    }
+
     /// <summary>The control a left move goes to, or null.</summary>
     public virtual Selectable? FindSelectableOnLeft() =>
         m_Navigation.mode == Navigation.Mode.Explicit ? m_Navigation.selectOnLeft

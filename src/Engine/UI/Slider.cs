@@ -263,24 +263,12 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
             base.OnMove(eventData);
             return;
         }
-        bool horizontal = axis == 0;
-        switch (eventData.moveDir)
+        int step = ValueStepOf(eventData.moveDir, axis == 0, reverseValue);
+        if (step == 0)
         {
-            case MoveDirection.Left when horizontal && FindSelectableOnLeft() == null:
-                Set(reverseValue ? value + stepSize : value - stepSize);
-                break;
-            case MoveDirection.Right when horizontal && FindSelectableOnRight() == null:
-                Set(reverseValue ? value - stepSize : value + stepSize);
-                break;
-            case MoveDirection.Up when !horizontal && FindSelectableOnUp() == null:
-                Set(reverseValue ? value - stepSize : value + stepSize);
-                break;
-            case MoveDirection.Down when !horizontal && FindSelectableOnDown() == null:
-                Set(reverseValue ? value + stepSize : value - stepSize);
-                break;
-            default:
-                base.OnMove(eventData);
-                break;
+            base.OnMove(eventData);
+            return;
         }
+        Set(value + step * stepSize);
     }
 }
