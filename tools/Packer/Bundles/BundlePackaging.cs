@@ -8,7 +8,8 @@ namespace Tools.Packer.Bundles;
 /// <summary>
 /// Packs asset sources into bundle files and the manifest bundle, from a description file "bundles.json" in
 /// the source folder: {"bundles": [{"name", "variant"?, "dependencies"?, "assets": [{"name", "file", "types"}]}],
-/// "resources"?: [{"name", "file", "types"}]}. The resources are the engine's built-in ones: the bundle file
+/// "resources"?: [{"name", "file", "types"}]}; an asset with "atlas" in place of "file" packs a folder of pictures
+/// into one texture (<see cref="AtlasPacking"/>). The resources are the engine's built-in ones: the bundle file
 /// "resources", whose archive starts at its first byte, outside the manifest.
 /// </summary>
 public static partial class BundlePackaging
@@ -94,6 +95,29 @@ public static partial class BundlePackaging
     private static IEnumerable<BundleWriter.Asset> ReadAsset(string source, string bundle, JObject asset)
     {
         string name = asset.Value<string>("name") ?? "";
+        if (asset["atlas"] is { Type: JTokenType.String } atlas)
+        {
+            return ReadAtlas(source, bundle, name, atlas.Value<string>()!, asset);
+        }
+        return ReadFile(source, bundle, name, asset);
+    }
+
+    private static IEnumerable<BundleWriter.Asset> ReadAtlas(string source, string bundle, string name, string folder, JObject asset)
+    {
+        var types = (asset["types"] as JArray)?.Select(t => t.Value<string>() ?? "").ToArray() ?? Array.Empty<string>();
+        if (name.Length == 0 || folder.Length == 0 || Path.IsPathRooted(folder) || folder.Split('/', '\\').Contains(".."))
+        {
+            throw new InvalidOperationException("The bundle " + bundle + " describes an atlas without a name or with the folder '" + folder + "' outside the source folder.");
+        }
+        if (types.Length != 1 || types[0] != "SpriteAtlas")
+        {
+            throw new InvalidOperationException("The atlas " + name + " of " + bundle + " must have the one type SpriteAtlas.");
+        }
+        return AtlasPacking.Pack(source, bundle, name, folder, asset).ToList();
+    }
+
+    private static IEnumerable<BundleWriter.Asset> ReadFile(string source, string bundle, string name, JObject asset)
+    {
         string file = asset.Value<string>("file") ?? "";
         if (name.Length == 0 || file.Length == 0 || Path.IsPathRooted(file) || file.Split('/', '\\').Contains(".."))
         {

@@ -12,7 +12,7 @@ internal static class AssetPayloads
         {
             return null;
         }
-        return MakeSprite(tex, name, json, packed: false);
+        return MakeSprite(tex, name, json, packed: json.Value<bool?>("packed") ?? false);
     }
 
     public static SpriteAtlas? Atlas(JObject json, string name, Func<string, Texture2D?> texture)

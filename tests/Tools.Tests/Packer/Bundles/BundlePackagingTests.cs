@@ -84,8 +84,80 @@ public sealed class BundlePackagingTests : IDisposable
         Assert.Null(AssetBundle.LoadFromFile(Path.Combine(_output, "demo", "pictures"), 0, 0));
     }
 
+    private void Picture(string file, int width, int height, byte r, byte g, byte b)
+    {
+        var rgba = new byte[width * height * 4];
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (r, g, b, 255);
+        }
+        // The top row is white, so the tests see which way up a picture went into the atlas.
+        for (int i = 0; i < width * 4; i++)
+        {
+            rgba[i] = 255;
+        }
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(_source, file))!);
+        using var png = File.Create(Path.Combine(_source, file));
+        new ImageWriter().WritePng(rgba, width, height, ColorComponents.RedGreenBlueAlpha, png);
+    }
+
+    [Fact]
+    public void A_folder_of_pictures_becomes_one_texture_with_a_sprite_per_picture()
+    {
+        Picture("screen/panel.png", 40, 30, 200, 0, 0);
+        Picture("screen/button.png", 300, 20, 0, 200, 0);
+        Picture("screen/dot.png", 8, 8, 0, 0, 200);
+        File.WriteAllText(Path.Combine(_source, "bundles.json"), """
+            {"bundles": [{"name": "demo/screen", "assets": [
+              {"name": "screen", "atlas": "screen", "types": ["SpriteAtlas"], "sprites": {"panel": {"border": [4, 4, 4, 4]}, "dot": {"pixelsPerUnit": 8}}}]}]}
+            """);
+
+        BundlePackaging.PackFolder(_source, _output);
+
+        var bundle = Open("demo/screen");
+        var texture = bundle.LoadAsset<Texture2D>("screen")!;
+        // The 300-pixel picture does not fit 256 across, so the atlas is 512 wide and the next power of two above the one shelf (30 and padding) high.
+        Assert.Equal((512, 64), (texture.width, texture.height));
+        var atlas = bundle.LoadAsset<SpriteAtlas>("screen")!;
+        Assert.Equal(3, atlas.spriteCount);
+        foreach (var (name, size, colour) in new[] { ("panel", (40, 30), new Color32(200, 0, 0, 255)), ("button", (300, 20), new Color32(0, 200, 0, 255)), ("dot", (8, 8), new Color32(0, 0, 200, 255)) })
+        {
+            var sprite = bundle.LoadAsset<Sprite>(name)!;
+            Assert.Same(texture, sprite.texture);
+            Assert.True(sprite.packed, name);
+            var r = sprite.rect;
+            Assert.Equal(size, ((int)r.width, (int)r.height));
+            // Bottom-left inside is the picture's colour, the top row white, and the padding repeats the edges.
+            Assert.Equal(colour, (Color32)texture.GetPixel((int)r.x, (int)r.y));
+            Assert.Equal(new Color32(255, 255, 255, 255), (Color32)texture.GetPixel((int)r.x, (int)r.yMax - 1));
+            Assert.Equal(new Color32(255, 255, 255, 255), (Color32)texture.GetPixel((int)r.x - 1, (int)r.yMax + 1));
+            Assert.Equal(colour, (Color32)texture.GetPixel((int)r.xMax + 1, (int)r.y - 1));
+            Assert.NotNull(atlas.GetSprite(name));
+        }
+        Assert.Equal(new Vector4(4, 4, 4, 4), bundle.LoadAsset<Sprite>("panel")!.border);
+        Assert.Equal(8f, bundle.LoadAsset<Sprite>("dot")!.pixelsPerUnit);
+        // No two pictures share a pixel, padding included.
+        var rects = new[] { "panel", "button", "dot" }.Select(n => bundle.LoadAsset<Sprite>(n)!.rect).ToList();
+        for (int i = 0; i < rects.Count; i++)
+        {
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                var a = rects[i];
+                var b = rects[j];
+                bool apart = a.xMax + 2 * AtlasPacking.Padding <= b.x || b.xMax + 2 * AtlasPacking.Padding <= a.x
+                    || a.yMax + 2 * AtlasPacking.Padding <= b.y || b.yMax + 2 * AtlasPacking.Padding <= a.y;
+                Assert.True(apart, a + " and " + b);
+            }
+        }
+        Assert.Empty(_errors);
+    }
+
     public static TheoryData<string, string> Refused => new()
     {
+        { """{"bundles": [{"name": "a", "assets": [{"name": "x", "atlas": "none", "types": ["SpriteAtlas"]}]}]}""", "does not exist" },
+        { """{"bundles": [{"name": "a", "assets": [{"name": "x", "atlas": "../up", "types": ["SpriteAtlas"]}]}]}""", "outside the source folder" },
+        { """{"bundles": [{"name": "a", "assets": [{"name": "x", "atlas": "pictures", "types": ["Texture2D"]}]}]}""", "the one type SpriteAtlas" },
+        { """{"bundles": [{"name": "a", "assets": [{"name": "x", "atlas": "pictures", "types": ["SpriteAtlas"]}]}]}""", "has no pictures" },
         { """{"bundles": [{"name": "../up", "assets": []}]}""", "no bundle name" },
         { """{"bundles": [{"name": "Upper", "assets": []}]}""", "no bundle name" },
         { """{"bundles": [{"name": "a", "dependencies": ["b"], "assets": []}]}""", "depends on b" },
