@@ -59,19 +59,22 @@ function Main.StartGame()
     require("Games.Demo.Connection").Start()
     require("Games.Demo.Sounds").Start()
     local Nav = require "Games.Demo.Nav.Nav"
-    -- The buttons are drawn again in their own picture once it is loaded (the start screen has none).
-    require("Games.Demo.Nav.View").LoadArt(function()
-        if Nav.Current() ~= "start" then
-            Nav.Refresh()
+    -- The screens are made from the bundles' templates: the lobby opens once the start screen is done and the
+    -- resource manager is ready.
+    local waiting = 2
+    local function open()
+        waiting = waiting - 1
+        if waiting > 0 then
+            return
         end
-    end)
-    require("Games.Demo.StartScreen").After(function()
         local saved = Nav.Saved()
         Nav.Reset(Nav.Home)
         if saved ~= nil and saved ~= Nav.Home then
             Nav.Open(saved)
         end
-    end)
+    end
+    require("Games.Demo.Nav.View").LoadArt(open)
+    require("Games.Demo.StartScreen").After(open)
 end
 
 function Main.OnApplicationPause()

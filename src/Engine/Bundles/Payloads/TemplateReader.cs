@@ -54,7 +54,7 @@ internal static class TemplateReader
         }
         if (node["rect"] is JObject rect)
         {
-            ApplyRect(go.UseRectTransform(), rect);
+            ApplyRect(go.UseRectTransform(), rect, node["position"] is null);
         }
         if (node["components"] is JArray components)
         {
@@ -74,8 +74,10 @@ internal static class TemplateReader
         return go;
     }
 
-    // A UI object's rectangle: anchors, pivot and size first, so the anchored position lands against them.
-    private static void ApplyRect(RectTransform rt, JObject rect)
+    // A UI object's rectangle: anchors, pivot and size first, so the anchored position lands against them. Without
+    // an anchored position or a position the pivot sits on the anchors' reference point (anchored position zero),
+    // whatever the parent's pivot.
+    private static void ApplyRect(RectTransform rt, JObject rect, bool noPosition)
     {
         if (JsonPayload.Numbers(rect["anchorMin"], 2, 2) is { } min)
         {
@@ -96,6 +98,10 @@ internal static class TemplateReader
         if (JsonPayload.Numbers(rect["anchoredPosition"], 2, 2) is { } position)
         {
             rt.anchoredPosition = new Vector2(position[0], position[1]);
+        }
+        else if (noPosition)
+        {
+            rt.anchoredPosition = Vector2.zero;
         }
     }
 

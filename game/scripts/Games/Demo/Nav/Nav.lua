@@ -52,13 +52,17 @@ local function drawBar(name)
     if screen.NoBar then
         return
     end
-    local y = Nav.BarTop - Nav.BarHeight
     -- The title right of the log viewer's button in the top-left corner and the back button in the top-right one;
     -- between them the screens keep the top edge for themselves.
-    bar:Panel("Nav Bar", 156, y + 4, 320, Nav.BarHeight - 8, { 0.08, 0.09, 0.13 })
-    bar:Label("Nav Title", Strings.T(screen.Title or name), 170, Nav.BarTop - 10, 28)
+    local root = bar:Template(View.ArtBundle, "NavBar")
+    if root == nil then
+        return
+    end
+    View.SetText(root, "Nav Bar/Nav Title", Strings.T(screen.Title or name))
     if #Nav.stack > 1 then
-        bar:Button("Nav Back", 1130, y + 6, 140, Nav.BarHeight - 12, Strings.T("back"), Nav.Back, { 0.45, 0.2, 0.2 })
+        View.OnClick(root, "Nav Back", Nav.Back, Strings.T("back"))
+    else
+        View.Find(root, "Nav Back"):SetActive(false)
     end
 end
 

@@ -28,6 +28,20 @@ Strings.Text = {
     },
 }
 
+-- Adds a screen's own labels: { en = { key = text, ... }, de = { ... }, fr = { ... } }; every key needs its English
+-- text, the other languages fall back to it.
+function Strings.Add(texts)
+    for language, keys in pairs(texts) do
+        local into = Strings.Text[language]
+        if into == nil then
+            error("no language " .. tostring(language))
+        end
+        for key, text in pairs(keys) do
+            into[key] = text
+        end
+    end
+end
+
 function Strings.Language()
     local language = PlayerPrefs.GetString(Strings.LanguageKey, "en")
     if Strings.Text[language] == nil then

@@ -64,22 +64,89 @@ function View:Label(name, text, x, y, size, c)
     return label
 end
 
--- The buttons' picture from the bundle "demo/nav" (game/assets/nav), once loaded; onLoaded runs then.
+-- The navigation's bundle "demo/nav" (game/assets/screens/nav): the bar's template and the buttons' picture.
 View.ArtBundle = "demo/nav"
 
-function View.LoadArt(onLoaded)
+-- Gets the resource manager ready for the screens' templates and loads the buttons' picture; onReady runs then,
+-- also when the bundles cannot be read (the screens then log what is missing).
+function View.LoadArt(onReady)
     local manager = CS.Framework.Managers.GameManagers.ResourceManagerBridge():GetResourceManagerInstance()
     manager:Initialize(function(_, _, err)
         if err ~= nil and err ~= "" then
             print("[demo] navigation art not ready: " .. err)
-            return
+        else
+            View.ButtonSprite = manager:LoadAssetSync(View.ArtBundle, "button", typeof(Engine.Sprite))
+            print("[demo] navigation art " .. (View.ButtonSprite ~= nil and "loaded" or "missing"))
         end
-        View.ButtonSprite = manager:LoadAssetSync(View.ArtBundle, "button", typeof(Engine.Sprite))
-        print("[demo] navigation art " .. (View.ButtonSprite ~= nil and "loaded" or "missing"))
-        if View.ButtonSprite ~= nil and onLoaded ~= nil then
-            onLoaded()
+        if onReady ~= nil then
+            onReady()
         end
     end)
+end
+
+-- Lets the pointer reach the canvas's buttons and lists: a raycaster on the canvas and the one event system.
+function View.Events(canvas)
+    if canvas:GetComponent(typeof(UI.GraphicRaycaster)) == nil then
+        canvas.gameObject:AddComponent(typeof(UI.GraphicRaycaster))
+    end
+    if Engine.GameObject.Find("EventSystem") == nil then
+        local es = Engine.GameObject("EventSystem")
+        es:AddComponent(typeof(Engine.EventSystems.EventSystem))
+        es:AddComponent(typeof(CS.ZoStandaloneInputModule))
+    end
+end
+
+-- A copy of the template from the bundle (loaded, with its dependencies, on first use) on the view's canvas,
+-- taken away with the view; nil, with a line in the log, when the bundle or the template is missing.
+function View:Template(bundle, name)
+    local manager = CS.Framework.Managers.GameManagers.ResourceManagerBridge():GetResourceManagerInstance()
+    local template = manager:LoadAssetSync(bundle, name, typeof(Engine.GameObject))
+    if template == nil then
+        print("[demo] template missing: " .. bundle .. " " .. name)
+        return nil
+    end
+    local canvas = self:Canvas()
+    View.Events(canvas)
+    local go = Engine.Object.Instantiate(template, canvas.transform, false)
+    go.name = name
+    return self:Track(go)
+end
+
+-- The object at the path below root ("Panel/Title"); an error naming the path when there is none, so a template
+-- and its script cannot drift apart unnoticed.
+function View.Find(root, path)
+    local t = root.transform:Find(path)
+    if t == nil then
+        error("no " .. path .. " in " .. root.name)
+    end
+    return t.gameObject
+end
+
+-- The component of the type on the object at the path below root (the UI text when no type is given).
+function View.Get(root, path, componentType)
+    return View.Find(root, path):GetComponent(componentType or typeof(UI.Text))
+end
+
+-- Sets the text of the UI text at the path below root; returns the text component.
+function View.SetText(root, path, text)
+    local label = View.Get(root, path)
+    label.text = text
+    return label
+end
+
+-- The button at the path below root calls onClick when it is clicked; its caption child "Caption", when it has
+-- one, shows caption when given. Returns the button.
+function View.OnClick(root, path, onClick, caption)
+    local go = View.Find(root, path)
+    local button = go:GetComponent(typeof(UI.Button))
+    if caption ~= nil then
+        View.SetText(go, "Caption", caption)
+    end
+    button.onClick:AddListener(function()
+        print("[demo] pressed " .. go.name)
+        onClick()
+    end)
+    return button
 end
 
 -- A button: a panel with a caption; a left click inside it calls onClick (see Nav.Click).
