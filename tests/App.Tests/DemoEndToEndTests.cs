@@ -137,7 +137,7 @@ public sealed class DemoEndToEndTests : IDisposable
                 at = session.WaitFor("[demo] " + step, at, seconds: 60);
             }
             var start = Shot(session, "start");
-            Near((38, 140, 89), Pixel(start, 800, 360), "title card");
+            Near((35, 134, 85), Pixel(start, 800, 360), "title card");
             Near((217, 77, 51), Pixel(start, 250, 520), "first scene's card");
 
             // The lobby: the server's tables and presence over the game connection.
