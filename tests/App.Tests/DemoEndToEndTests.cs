@@ -147,7 +147,7 @@ public sealed class DemoEndToEndTests : IDisposable
             Assert.Contains("{\"cmd\":\"table_list\"}", _game.Received);
             Assert.True(SpinWait.SpinUntil(() => _game.Received.Contains("{\"cmd\":\"presence\"}"), TimeSpan.FromSeconds(30)), "no presence asked");
             var lobby = Shot(session, "lobby");
-            Near((41, 102, 77), Pixel(lobby, 700, 190), "first table row");
+            Near((40, 98, 73), Pixel(lobby, 500, 190), "first table row");
             Near(Bar, Pixel(lobby, 460, 10), "bar");
             session.Click(740, 580, "[demo] pressed Lobby Down");
 
@@ -209,7 +209,7 @@ public sealed class DemoEndToEndTests : IDisposable
             Assert.True(gold.R > 220 && gold.G is > 170 and < 210 && gold.B < 60, "badge: " + gold);
             Back(session);
             // The pictures screen's objects are gone with it.
-            Near((41, 102, 77), Pixel(Shot(session, "lobby-again"), 700, 190), "first table row again");
+            Near((40, 98, 73), Pixel(Shot(session, "lobby-again"), 500, 190), "first table row again");
 
             Open(session, "settings");
             // The page's rows from the top (sound, quality, language, logs); its second button stands at x 520..660.
@@ -257,7 +257,7 @@ public sealed class DemoEndToEndTests : IDisposable
             Assert.DoesNotContain(lines, l => l.StartsWith("start: download", StringComparison.Ordinal));
             again.WaitFor("[demo] lobby: 40 tables", lobby);
             var shot = Shot(again, "second-lobby");
-            Near((41, 102, 77), Pixel(shot, 700, 190), "first table row");
+            Near((40, 98, 73), Pixel(shot, 500, 190), "first table row");
             Assert.Equal(0, again.Quit());
         }
         string prefs = File.ReadAllText(Path.Combine(Persistent, "prefs.json"));
