@@ -173,16 +173,16 @@ public class ListView : MonoBehaviour
         for (int i = m_Shown.Count - 1; i >= 0; i--)
         {
             int index = m_Shown[i].ItemIndex;
-            if (StartOf(index) + m_Lengths[index] < from || StartOf(index) > to)
+            if (StartOf(index) + m_Lengths[index] <= from || StartOf(index) >= to)
             {
                 Recycle(i);
             }
         }
         float start = 0f;
-        for (int index = 0; index < m_Lengths.Count && start <= to; index++)
+        for (int index = 0; index < m_Lengths.Count && start < to; index++)
         {
             float end = start + m_Lengths[index];
-            if (end >= from && GetShownItemByItemIndex(index) is null && m_Provider(this, index) is { } item)
+            if (end > from && GetShownItemByItemIndex(index) is null && m_Provider(this, index) is { } item)
             {
                 item.ItemIndex = index;
                 item.ParentListView = this;
