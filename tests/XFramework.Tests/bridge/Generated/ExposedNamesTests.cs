@@ -261,16 +261,21 @@ public sealed class ExposedNamesTests
     {
         var type = Find(path)!;
         var first = Enum.GetValues(type).GetValue(0)!;
+        var passed = new List<object>();
         using var env = new ZoQuickEnv();
+        env.Global.Set("passed", passed);
 
+        // Through the framework and back: the framework gets the value, the script the same userdata again.
         var results = env.DoString($$"""
             local E = CS.{{path}}
             local v = E.__CastFrom({{Convert.ToInt64(first)}})
-            return v == E.{{first}}, rawequal(v, E.{{first}}), type(v), v
+            passed:Add(v)
+            return v == E.{{first}}, rawequal(v, E.{{first}}), rawequal(passed[0], v), type(v), v
             """, path)!;
 
         Assert.True(env.translator.HasCustomOp(type), path + " is not packed");
-        Assert.Equal(new object[] { true, true, "userdata", first }, results);
+        Assert.Equal(new object[] { true, true, true, "userdata", first }, results);
+        Assert.Equal([first], passed);
     }
 
     [Fact]
