@@ -21,6 +21,9 @@ public class ListView : MonoBehaviour
     public bool isVertical = true;
 
     private readonly List<float> m_Lengths = new();
+    // Where each entry starts, kept with the lengths so a frame finds the entries in sight without adding them up.
+    private readonly List<float> m_Starts = new();
+    private float m_MeasuredPadding;
     private readonly List<ListViewItem> m_Shown = new();
     private readonly Dictionary<string, Stack<ListViewItem>> m_Pool = new();
     private Func<ListView, int, ListViewItem?>? m_Provider;
@@ -99,6 +102,7 @@ public class ListView : MonoBehaviour
         {
             m_Lengths.Add(length);
         }
+        Measure(0);
         for (int i = m_Shown.Count - 1; i >= 0; i--)
         {
             if (m_Shown[i].ItemIndex >= itemCount)
@@ -167,6 +171,10 @@ public class ListView : MonoBehaviour
             return;
         }
         m_Shown.RemoveAll(static i => i == null);
+        if (itemPadding != m_MeasuredPadding)
+        {
+            Measure(0);
+        }
         SetContentLength(content);
         float from = Scroll(content);
         float to = from + ViewLength();
@@ -178,11 +186,9 @@ public class ListView : MonoBehaviour
                 Recycle(i);
             }
         }
-        float start = 0f;
-        for (int index = 0; index < m_Lengths.Count && start < to; index++)
+        for (int index = FirstEndingAfter(from); index < m_Lengths.Count && m_Starts[index] < to; index++)
         {
-            float end = start + m_Lengths[index];
-            if (end > from && GetShownItemByItemIndex(index) is null && m_Provider(this, index) is { } item)
+            if (GetShownItemByItemIndex(index) is null && m_Provider(this, index) is { } item)
             {
                 item.ItemIndex = index;
                 item.ParentListView = this;
@@ -191,10 +197,13 @@ public class ListView : MonoBehaviour
                     item.transform.SetParent(content, false);
                 }
                 m_Shown.Add(item);
-                m_Lengths[index] = LengthOf(item);
-                end = start + m_Lengths[index];
+                float length = LengthOf(item);
+                if (length != m_Lengths[index])
+                {
+                    m_Lengths[index] = length;
+                    Measure(index);
+                }
             }
-            start = end + itemPadding;
         }
         SetContentLength(content);
         foreach (var shown in m_Shown)
@@ -221,17 +230,54 @@ public class ListView : MonoBehaviour
         kept.Push(item);
     }
 
-    private float StartOf(int index)
+    private float StartOf(int index) => m_Starts[index];
+
+    private float TotalLength() => m_Lengths.Count == 0 ? 0f : m_Starts[^1] + m_Lengths[^1];
+
+    // Lays the starts again from the entry on.
+    private void Measure(int from)
     {
-        float start = 0f;
-        for (int i = 0; i < index; i++)
+        if (itemPadding != m_MeasuredPadding)
         {
-            start += m_Lengths[i] + itemPadding;
+            m_MeasuredPadding = itemPadding;
+            from = 0;
         }
-        return start;
+        if (m_Starts.Count > m_Lengths.Count)
+        {
+            m_Starts.RemoveRange(m_Lengths.Count, m_Starts.Count - m_Lengths.Count);
+        }
+        for (int i = from; i < m_Lengths.Count; i++)
+        {
+            float start = i == 0 ? 0f : m_Starts[i - 1] + m_Lengths[i - 1] + itemPadding;
+            if (i < m_Starts.Count)
+            {
+                m_Starts[i] = start;
+            }
+            else
+            {
+                m_Starts.Add(start);
+            }
+        }
     }
 
-    private float TotalLength() => m_Lengths.Count == 0 ? 0f : StartOf(m_Lengths.Count - 1) + m_Lengths[^1];
+    // The first entry whose end lies past the position (the count when there is none).
+    private int FirstEndingAfter(float position)
+    {
+        int low = 0, high = m_Lengths.Count;
+        while (low < high)
+        {
+            int mid = (low + high) / 2;
+            if (m_Starts[mid] + m_Lengths[mid] > position)
+            {
+                high = mid;
+            }
+            else
+            {
+                low = mid + 1;
+            }
+        }
+        return low;
+    }
 
     private float DefaultLength()
     {

@@ -133,6 +133,20 @@ public sealed class ListViewTests : IDisposable
     }
 
     [Fact]
+    public void A_changed_padding_lays_the_entries_again()
+    {
+        _list.InitListView(100, Provide);
+        _scene.Step();
+
+        _list.itemPadding = 0;
+        _scene.Step();
+
+        Assert.Equal(new[] { 0, 1, 2, 3 }, Shown());
+        Assert.Equal(-150f, _list.GetShownItemByItemIndex(3)!.CachedRectTransform.anchoredPosition.y, 1);
+        Assert.Equal(100 * 50, _content.sizeDelta.y, 1);
+    }
+
+    [Fact]
     public void An_unknown_template_name_and_a_view_without_content_are_told_clearly()
     {
         _list.InitListView(0, Provide);
