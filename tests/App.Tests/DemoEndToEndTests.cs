@@ -11,8 +11,11 @@ namespace App.Tests;
 /// <summary>
 /// The whole road a person takes, on the real program and the real dev servers on 127.0.0.1: the first start, the
 /// hello, the download, the merge and the restart on new scripts, the game connection, every screen opened with
-/// synthetic clicks and keys, a lost connection, and a second start that goes straight to the lobby.
+/// synthetic clicks and keys, a lost connection, and a second start that goes straight to the lobby. The screens'
+/// buttons go through the event system, which hears nothing while the window lacks the focus, so the test runs
+/// alone (no other window opens on the display meanwhile).
 /// </summary>
+[Collection(XPointerCollection.Name)]
 public sealed class DemoEndToEndTests : IDisposable
 {
     private const string Key = "e2e-K3y!";
@@ -212,14 +215,16 @@ public sealed class DemoEndToEndTests : IDisposable
             Near((40, 98, 73), Pixel(Shot(session, "lobby-again"), 500, 190), "first table row again");
 
             Open(session, "settings");
-            // The page's rows from the top (sound, quality, language, logs); its second button stands at x 520..660.
-            session.Click(590, 606, "[demo] settings: sound off");
-            session.Click(590, 406, "[demo] settings: language de");
-            session.Click(590, 506, "[demo] settings: quality Medium");
+            // The page's rows from the top (sound, quality, language, logs), centred at y 608, 508, 408 and 308; the
+            // sound switch at x 420..516, the options' buttons at x 420..580, 596..756 and 772..932.
+            session.Click(470, 608, "[demo] settings: sound off");
+            session.Click(676, 408, "[demo] settings: language de");
+            session.Click(676, 508, "[demo] settings: quality Medium");
             var settings = Shot(session, "settings");
-            Near((51, 128, 77), Pixel(settings, 650, 720 - 600), "the chosen sound button");
-            session.Click(430, 306, "[demo] settings: logs open");
-            session.Click(430, 306, "[demo] settings: logs closed");
+            Near((74, 80, 100), Pixel(settings, 500, 720 - 608), "the sound switch's off picture");
+            Near((51, 128, 77), Pixel(settings, 604, 720 - 422), "the chosen language's button");
+            session.Click(500, 308, "[demo] settings: logs open");
+            session.Click(500, 308, "[demo] settings: logs closed");
             Back(session);
 
             // A screen opened again shows its part's objects again: the chat's newest message.
@@ -241,11 +246,13 @@ public sealed class DemoEndToEndTests : IDisposable
             _game.DropConnections();
             session.WaitFor("[demo] banner: connection lost", lost);
             var banner = Shot(session, "banner");
-            Near((179, 38, 26), Pixel(banner, 930, 720 - 620), "banner");
+            Near((170, 35, 25), Pixel(banner, 930, 720 - 620), "banner");
             session.WaitFor("[demo] banner: connection back", lost, seconds: 60);
 
             Assert.Equal(0, session.Quit());
             Assert.DoesNotContain("[exception]", session.Errors);
+            // Every screen found its templates (the start screen in its shell bundle, the others through the manager).
+            Assert.DoesNotContain(session.DemoLines(), l => l.StartsWith("template missing", StringComparison.Ordinal));
         }
 
         // The second start: nothing to copy or download, straight to the lobby, the settings kept.
@@ -259,6 +266,7 @@ public sealed class DemoEndToEndTests : IDisposable
             var shot = Shot(again, "second-lobby");
             Near((40, 98, 73), Pixel(shot, 500, 190), "first table row");
             Assert.Equal(0, again.Quit());
+            Assert.DoesNotContain(again.DemoLines(), l => l.StartsWith("template missing", StringComparison.Ordinal));
         }
         string prefs = File.ReadAllText(Path.Combine(Persistent, "prefs.json"));
         Assert.Contains("\"demo.language\": \"de\"", prefs);
