@@ -36,6 +36,9 @@ Strings.Add({
         ["start.step.not needed"] = "not needed", ["start.step.no hello service set"] = "no update service set",
         ["start.step.asking the hello service"] = "asking the update service",
         ["start.step.restarting on the new scripts"] = "restarting on the new scripts",
+        ["start.step.installed"] = "installed", ["start.step.downloading"] = "downloading {1}%",
+        ["start.step.installing"] = "installing {1}", ["start.step.done"] = "done, {1} to {2}",
+        ["start.step.up to date"] = "up to date (scripts {1})",
     },
     de = {
         ["start.first start"] = "Erster Start", ["start.hello"] = "Update", ["start.download"] = "Download",
@@ -44,25 +47,49 @@ Strings.Add({
         ["start.step.not needed"] = "nicht nötig", ["start.step.no hello service set"] = "kein Update-Dienst",
         ["start.step.asking the hello service"] = "frage den Update-Dienst",
         ["start.step.restarting on the new scripts"] = "starte mit den neuen Skripten",
+        ["start.step.installed"] = "installiert", ["start.step.downloading"] = "lade {1}%",
+        ["start.step.installing"] = "installiere {1}", ["start.step.done"] = "fertig, {1} auf {2}",
+        ["start.step.up to date"] = "aktuell (Skripte {1})",
     },
     fr = {
-        ["start.first start"] = "Premier lancement", ["start.hello"] = "Mise à jour", ["start.download"] = "Téléchargement",
+        ["start.first start"] = "1er lancement", ["start.hello"] = "Mise à jour", ["start.download"] = "Téléchargement",
         ["start.merge"] = "Installation", ["start.restart"] = "Redémarrage",
         ["start.step.copying"] = "copie", ["start.step.copied and checked"] = "copié et vérifié",
         ["start.step.not needed"] = "pas nécessaire", ["start.step.no hello service set"] = "aucun service de mise à jour",
-        ["start.step.asking the hello service"] = "interroge le service de mise à jour",
-        ["start.step.restarting on the new scripts"] = "redémarre sur les nouveaux scripts",
+        ["start.step.asking the hello service"] = "interroge le serveur",
+        ["start.step.restarting on the new scripts"] = "redémarre (nouveaux scripts)",
+        ["start.step.installed"] = "installé", ["start.step.downloading"] = "téléchargement {1} %",
+        ["start.step.installing"] = "installation {1}", ["start.step.done"] = "terminé, {1} vers {2}",
+        ["start.step.up to date"] = "à jour (scripts {1})",
     },
 })
 
--- A step's text in the chosen language where it is a fixed one; the texts with numbers and versions as they are.
+-- The steps' texts that carry a number or a version: the pattern, and the key of the label its captures go into.
+StartScreen.Patterns = {
+    { "^downloading (%d+)%%$", "start.step.downloading" },
+    { "^installing (%d+/%d+)$", "start.step.installing" },
+    { "^done, (.+) to (.+)$", "start.step.done" },
+    { "^up to date %(scripts (.+)%)$", "start.step.up to date" },
+}
+
+-- A step's text in the chosen language where it is a known one; other texts (failures with their reasons) as they are.
 local function stepText(text)
     if text == nil then
         return "-"
     end
     local key = "start.step." .. text
     local shown = Strings.T(key)
-    return shown == key and text or shown
+    if shown ~= key then
+        return shown
+    end
+    for _, pattern in ipairs(StartScreen.Patterns) do
+        local captures = { string.match(text, pattern[1]) }
+        if #captures > 0 then
+            local label = Strings.T(pattern[2])
+            return (string.gsub(label, "{(%d)}", function(i) return captures[tonumber(i)] or "" end))
+        end
+    end
+    return text
 end
 
 -- The start screen's template from its shell bundle on the view's canvas, or nil (logged) when it cannot be read.
