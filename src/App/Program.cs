@@ -12,6 +12,7 @@ public static class Program
     /// <summary>Starts the game; returns the process exit code.</summary>
     public static int Main(string[] args)
     {
+        StartupTimes.Mark("main");
         if (!Options.TryParse(args, out var options, out string? error))
         {
             Console.Error.WriteLine("XGame: " + error);
@@ -89,6 +90,11 @@ public static class Program
             ChatTestPanel.Open();
         }
         int exitCode = host.Run(options.Frames);
+        StartupTimes.Mark("quit done");
+        if (StartupTimes.Report() is { } times)
+        {
+            Console.Out.WriteLine("XGame: " + times);
+        }
         if (options.ScreenshotPath is not null)
         {
             if (host.LastFrame is null)

@@ -132,13 +132,16 @@ public sealed class EngineHost
         {
             throw new InvalidOperationException("The window could not be opened.");
         }
+        StartupTimes.Mark("window open");
         StartupMethods.Run(RuntimeInitializeLoadType.BeforeSceneLoad, m_Settings.StartupAssemblies);
         string? first = m_Settings.FirstScene ?? SceneRegistry.NameAt(0);
         if (first is not null)
         {
             SceneManager.LoadScene(first, LoadSceneMode.Single);
         }
+        StartupTimes.Mark("first scene loaded");
         StartupMethods.Run(RuntimeInitializeLoadType.AfterSceneLoad, m_Settings.StartupAssemblies);
+        StartupTimes.Mark("start hooks done");
     }
 
     /// <summary>Runs one frame (none while paused: then only the desktop's events are taken in); false once the engine has quit.</summary>
@@ -212,6 +215,7 @@ public sealed class EngineHost
         }
         PlayerLoop.RunEndOfFrame();
         renderer.EndFrame();
+        StartupTimes.FramePresented();
         PlayerLoop.RunDestroys();
 
         if (Application.s_QuitRequested)
