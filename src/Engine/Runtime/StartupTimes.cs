@@ -150,6 +150,9 @@ public static class StartupTimes
             line.Append(", last frame drawn ").Append(lastFrame.ToString("0.000", CultureInfo.InvariantCulture))
                 .Append(" (frame ").Append(frames.ToString(CultureInfo.InvariantCulture)).Append(')');
         }
+        // What the just-in-time compiler did so far: methods that were not compiled ahead of time.
+        line.Append(", jit ").Append(System.Runtime.JitInfo.GetCompiledMethodCount().ToString(CultureInfo.InvariantCulture))
+            .Append(" methods in ").Append(System.Runtime.JitInfo.GetCompilationTime().TotalSeconds.ToString("0.000", CultureInfo.InvariantCulture)).Append(" s");
         return line.ToString();
     }
 
