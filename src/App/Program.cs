@@ -55,7 +55,7 @@ public static class Program
                 Renderer3D = backends.Renderer3D,
             };
         }
-        var host = new EngineHost(backends, settings) { CaptureLastFrame = options.ScreenshotPath is not null };
+        var host = new EngineHost(backends, settings) { CaptureLastFrame = options.ScreenshotPath is not null, QuickQuit = StartupBenchmark.Active };
         if (synthetic is not null)
         {
             synthetic.Host = host;
@@ -109,6 +109,13 @@ public static class Program
             {
                 return Fail("the screenshot could not be written: " + e.Message);
             }
+        }
+        if (host.QuickQuit)
+        {
+            // The benchmark's end: nothing waits for the connection's threads or the runtime's orderly shutdown.
+            Console.Out.Flush();
+            Console.Error.Flush();
+            Environment.Exit(exitCode);
         }
         return exitCode;
     }

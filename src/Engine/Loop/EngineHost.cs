@@ -60,6 +60,13 @@ public sealed class EngineHost
         m_CaptureRequests.Enqueue(done);
     }
 
+    /// <summary>
+    /// When set, the quit only saves the preferences and delivers the queued log lines: no quit notifications and no
+    /// teardown, for a program that ends its process right after (the start-up benchmark, so that what it measures
+    /// ends at the drawn frame and not in the teardown).
+    /// </summary>
+    public bool QuickQuit { get; set; }
+
     /// <summary>The pixels of the last frame, when <see cref="CaptureLastFrame"/> was set and the renderer can read them back.</summary>
     public FrameCapture? LastFrame { get; private set; }
 
@@ -298,6 +305,12 @@ public sealed class EngineHost
             return;
         }
         HasQuit = true;
+        if (QuickQuit)
+        {
+            PlayerPrefs.Save();
+            LogStream.DeliverQueued();
+            return;
+        }
         Lifecycle.SendQuit();
         PlayerPrefs.Save();
         foreach (var scene in SceneRuntime.AllWithPersistent().ToArray())
