@@ -33,6 +33,7 @@ public static class Program
         {
             return Fail(problem!);
         }
+        StartupJit.Start(persistent, StartupBenchmark.EmptyScene);
         if (!RaylibBackends.HasDisplay())
         {
             return Fail("no display found (neither DISPLAY nor WAYLAND_DISPLAY is set), so the game window cannot open");

@@ -152,7 +152,10 @@ public static class StartupTimes
         }
         // What the just-in-time compiler did so far: methods that were not compiled ahead of time.
         line.Append(", jit ").Append(System.Runtime.JitInfo.GetCompiledMethodCount().ToString(CultureInfo.InvariantCulture))
-            .Append(" methods in ").Append(System.Runtime.JitInfo.GetCompilationTime().TotalSeconds.ToString("0.000", CultureInfo.InvariantCulture)).Append(" s");
+            .Append(" methods in ").Append(System.Runtime.JitInfo.GetCompilationTime().TotalSeconds.ToString("0.000", CultureInfo.InvariantCulture))
+            .Append(" s (").Append(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true).ToString(CultureInfo.InvariantCulture))
+            .Append(" in ").Append(System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalSeconds.ToString("0.000", CultureInfo.InvariantCulture))
+            .Append(" s on this thread)");
         return line.ToString();
     }
 
