@@ -49,9 +49,9 @@ public static class Program
         SyntheticInput? synthetic = null;
         if (SyntheticInput.Wanted)
         {
-            // The commands are played over the window's input.
+            // The commands are played over the window's input, and the window counts as focused.
             synthetic = new SyntheticInput(backends.Input);
-            backends = new KeldaEngine.Platform.EngineBackends(backends.Clock, backends.Window, backends.Renderer, synthetic, backends.Audio)
+            backends = new KeldaEngine.Platform.EngineBackends(backends.Clock, new SyntheticWindow(backends.Window), backends.Renderer, synthetic, backends.Audio)
             {
                 Renderer3D = backends.Renderer3D,
             };
