@@ -11,11 +11,8 @@ namespace App.Tests;
 /// <summary>
 /// The whole road a person takes, on the real program and the real dev servers on 127.0.0.1: the first start, the
 /// hello, the download, the merge and the restart on new scripts, the game connection, every screen opened with
-/// synthetic clicks and keys, a lost connection, and a second start that goes straight to the lobby. The screens'
-/// buttons go through the event system, which hears nothing while the window lacks the focus, so the test runs
-/// alone (no other window opens on the display meanwhile).
+/// synthetic clicks and keys, a lost connection, and a second start that goes straight to the lobby.
 /// </summary>
-[Collection(XPointerCollection.Name)]
 public sealed class DemoEndToEndTests : IDisposable
 {
     private const string Key = "e2e-K3y!";
