@@ -33,16 +33,34 @@ local function fillRow(row, index)
         or CS.KeldaEngine.Color(0.3, 0.3, 0.32, 1)
 end
 
+-- The caption names the rows in sight.
+local function showRange()
+    Lobby.caption.text = Strings.T("tables") .. " " .. Lobby.first .. "-"
+        .. math.min(Lobby.first + Lobby.RowsShown - 1, #Lobby.tables) .. " / " .. #Lobby.tables
+end
+
+-- A drag or the wheel moved the list: the caption and the pager go on from the row now at the top.
+local function onScrolled()
+    if Lobby.list == nil or Lobby.tables == nil or #Lobby.tables == 0 then
+        return
+    end
+    local last = math.max(1, #Lobby.tables - Lobby.RowsShown + 1)
+    Lobby.first = math.max(1, math.min(last, TableList.TopRow(Lobby.list) + 1))
+    showRange()
+end
+
 local function drawRows()
     if Lobby.root == nil or Lobby.tables == nil or Lobby.list == nil then
         return
     end
+    -- The refill moves the list, which may tell onScrolled: the page stays the one asked for.
+    local first = Lobby.first
     TableList.Fill(Lobby.list, #Lobby.tables)
-    if Lobby.first > 1 then
-        Lobby.list:RefillCells(Lobby.first - 1)
+    if first > 1 then
+        Lobby.list:RefillCells(first - 1)
     end
-    Lobby.caption.text = Strings.T("tables") .. " " .. Lobby.first .. "-"
-        .. math.min(Lobby.first + Lobby.RowsShown - 1, #Lobby.tables) .. " / " .. #Lobby.tables
+    Lobby.first = first
+    showRange()
 end
 
 -- Moves the list by whole pages (negative: back), staying inside it.
@@ -77,6 +95,9 @@ function Lobby.Show(view)
     Lobby.root = root
     Lobby.caption = View.SetText(root, "Lobby Tables/Caption", Strings.T("tables") .. ": " .. Strings.T("connecting"))
     Lobby.list = TableList.New(root, "Lobby Tables/Lobby Table List", fillRow)
+    if Lobby.list ~= nil then
+        Lobby.list.onValueChanged:AddListener(onScrolled)
+    end
     View.OnClick(root, "Lobby Tables/Lobby Up", function() Lobby.Page(-1) end)
     View.OnClick(root, "Lobby Tables/Lobby Down", function() Lobby.Page(1) end)
     Lobby.presence = View.SetText(root, "Lobby Presence/Text", "- " .. Strings.T("online"))
