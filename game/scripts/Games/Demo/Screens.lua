@@ -34,9 +34,10 @@ function Screens.Register()
     -- The recycling list, the pager of lists and the bounce strip.
     Nav.Register("lists", Feature.Screen("lists", nil, {
         start = function()
-            local Scrolling = require "Games.Demo.Scrolling"
-            Scrolling.Start()
-            Scrolling.canvas:SetActive(true)
+            require("Games.Demo.Scrolling").Start()
+        end,
+        show = function()
+            require("Games.Demo.Scrolling").Fill()
         end,
     }))
     Nav.Register("controls", Feature.Screen("controls", nil, {
