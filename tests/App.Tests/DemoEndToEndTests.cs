@@ -188,7 +188,11 @@ public sealed class DemoEndToEndTests : IDisposable
 
             Open(session, "lists");
             session.WaitFor("[demo] scrolling screen ready", 0);
-            Shot(session, "lists");
+            var lists = Shot(session, "lists");
+            Near((217, 140, 51), Pixel(lists, 1079, 720 - 432), "the strip's button");
+            Near((60, 84, 145), Pixel(lists, 380, 140), "the long list's first row");
+            session.Click(1079, 432, "[demo] strip centres item 0");
+            Assert.DoesNotContain("[demo] template missing: demo/screens/lists", session.Output);
             Back(session);
 
             Open(session, "effects");
