@@ -32,15 +32,20 @@ public sealed class DemoBundlesTests : IDisposable
         Assert.Contains("[demo] from bundles: badge 64x64, Showcase(Clone)", result.Output);
         Assert.DoesNotContain("[error]", result.Errors);
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
-        // The badge's gold centre (rows from the top: the picture spans 64..160), and the template's two blues.
-        var gold = Pixel(image, 1088, 112);
+        // The badge's gold centre in its well of the bundles' panel (rows from the top: the picture spans 140..236),
+        // and the template's two blues of its stripes (columns 214..310).
+        var gold = Pixel(image, 106, 188);
         Assert.True(gold.R > 220 && gold.G is > 170 and < 210 && gold.B < 60, "badge: " + gold);
         var stripes = new HashSet<(byte, byte, byte)>();
-        for (int x = 1160; x < 1240; x += 3)
+        for (int x = 220; x < 300; x += 3)
         {
-            stripes.Add(Pixel(image, x, 100));
+            stripes.Add(Pixel(image, x, 200));
         }
         Assert.Contains(((byte)40, (byte)90, (byte)200), stripes);
         Assert.Contains(((byte)90, (byte)160, (byte)240), stripes);
+        // The screen's own panel art around them, and no template of its bundle missing.
+        var panel = Pixel(image, 40, 500);
+        Assert.True(Math.Abs(panel.R - 33) <= 3 && Math.Abs(panel.G - 35) <= 3 && Math.Abs(panel.B - 56) <= 3, "panel: " + panel);
+        Assert.DoesNotContain("[demo] template missing", result.Output);
     }
 }

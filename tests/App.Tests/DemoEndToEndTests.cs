@@ -208,9 +208,12 @@ public sealed class DemoEndToEndTests : IDisposable
 
             Open(session, "pictures");
             session.WaitFor("[demo] from bundles: badge 64x64, Showcase(Clone)", 0);
+            session.WaitFor("[demo] web picture 96x96", 0);
             var pictures = Shot(session, "pictures");
-            var gold = Pixel(pictures, 1088, 112);
+            var gold = Pixel(pictures, 106, 188);
             Assert.True(gold.R > 220 && gold.G is > 170 and < 210 && gold.B < 60, "badge: " + gold);
+            Near((0xC0, 0x30, 0x80), Pixel(pictures, 106, 594), "the web server's picture");
+            Assert.DoesNotContain("[demo] template missing: demo/screens/pictures", session.Output);
             Back(session);
             // The pictures screen's objects are gone with it.
             Near((41, 102, 77), Pixel(Shot(session, "lobby-again"), 700, 190), "first table row again");
