@@ -157,6 +157,13 @@ public class Text : MaskableGraphic
             return;
         }
         cachedTextGenerator.Invalidate();
+        if (CanvasUpdateRegistry.IsRebuildingGraphics() && IsActive())
+        {
+            // Another text's rebuild grew the atlas: this one is made again before the frame is drawn.
+            m_VertsDirty = true;
+            CanvasUpdateRegistry.RegisterForGraphicRebuildThisFrame(this);
+            return;
+        }
         SetVerticesDirty();
     }
 
