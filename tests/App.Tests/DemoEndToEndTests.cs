@@ -13,6 +13,9 @@ namespace App.Tests;
 /// hello, the download, the merge and the restart on new scripts, the game connection, every screen opened with
 /// synthetic clicks and keys, a lost connection, and a second start that goes straight to the lobby.
 /// </summary>
+// Template buttons are clicked through the event system, which ignores a window without the focus: the test runs
+// alone, so no other test's window takes the display's focus meanwhile.
+[Collection(XPointerCollection.Name)]
 public sealed class DemoEndToEndTests : IDisposable
 {
     private const string Key = "e2e-K3y!";
@@ -191,7 +194,6 @@ public sealed class DemoEndToEndTests : IDisposable
             var lists = Shot(session, "lists");
             Near((217, 140, 51), Pixel(lists, 1079, 720 - 432), "the strip's button");
             Near((60, 84, 145), Pixel(lists, 380, 140), "the long list's first row");
-            session.Click(1079, 432, "[demo] strip centres item 0");
             Assert.DoesNotContain("[demo] template missing: demo/screens/lists", session.Output);
             Back(session);
 

@@ -4,6 +4,9 @@ using StbImageSharp;
 
 namespace App.Tests;
 
+// The strip's button is clicked through the event system, which ignores a window without the focus: the tests run
+// alone, so no other test's window takes the display's focus meanwhile.
+[Collection(XPointerCollection.Name)]
 public sealed class DemoScrollingTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "xgame-scrolling-tests-" + Guid.NewGuid().ToString("N"));
@@ -97,6 +100,9 @@ public sealed class DemoScrollingTests : IDisposable
         Assert.NotEqual((217, 140, 51), Pixel(image, 1079, 720 - 432));
         session.Send("key L");
         session.WaitFor("[demo] lists shown", back);
+        // The strip's button centres the items one after another.
+        session.Click(1079, 432, "[demo] strip centres item 0");
+        session.Click(1079, 432, "[demo] strip centres item 3");
         Assert.Equal(0, session.Quit());
         Assert.DoesNotContain("[exception]", session.Errors);
     }
