@@ -35,7 +35,7 @@ Strings.Add({
             .. "Drag a page sideways to turn it, up and down to scroll its list.\n\n"
             .. "Drag the strip past its ends and it springs back; the button centres the next item.\n\n"
             .. "Key L hides and shows the lists.",
-        ["lists.row"] = "row", ["lists.tall"] = "tall row", ["lists.note"] = "note", ["lists.page"] = "page",
+        ["lists.row"] = "row", ["lists.tall"] = "tall row", ["lists.note"] = "note", ["lists.onpage"] = "page %d: %s",
         ["lists.centre"] = "Centre item %d",
     },
     de = {
@@ -45,7 +45,7 @@ Strings.Add({
             .. "Ziehe eine Seite zur Seite, um umzublättern, auf und ab, um ihre Liste zu rollen.\n\n"
             .. "Ziehe den Streifen über seine Enden, er federt zurück; der Knopf zentriert das nächste Element.\n\n"
             .. "Taste L blendet die Listen aus und ein.",
-        ["lists.row"] = "Zeile", ["lists.tall"] = "hohe Zeile", ["lists.note"] = "Notiz", ["lists.page"] = "Seite",
+        ["lists.row"] = "Zeile", ["lists.tall"] = "hohe Zeile", ["lists.note"] = "Notiz", ["lists.onpage"] = "Seite %d: %s",
         ["lists.centre"] = "Element %d zentrieren",
     },
     fr = {
@@ -55,7 +55,7 @@ Strings.Add({
             .. "Faites glisser une page de côté pour la tourner, de haut en bas pour faire défiler sa liste.\n\n"
             .. "Tirez la bande au-delà de ses bords, elle revient ; le bouton centre l'élément suivant.\n\n"
             .. "La touche L masque et montre les listes.",
-        ["lists.row"] = "ligne", ["lists.tall"] = "ligne haute", ["lists.note"] = "note", ["lists.page"] = "page",
+        ["lists.row"] = "ligne", ["lists.tall"] = "ligne haute", ["lists.note"] = "note", ["lists.onpage"] = "page %d : %s",
         ["lists.centre"] = "Centrer l'élément %d",
     },
 })
@@ -121,7 +121,7 @@ local function fillRow(page)
     return CS.LoopScrollListDataSourceForHandler(function(index, cell)
         local text = Strings.T("lists." .. cell.gameObject.name) .. " " .. index
         if page ~= nil then
-            text = Strings.T("lists.page") .. " " .. page .. ": " .. text
+            text = string.format(Strings.T("lists.onpage"), page, text)
         end
         View.SetText(cell.gameObject, "Label", text)
     end)
