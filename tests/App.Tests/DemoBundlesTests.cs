@@ -48,4 +48,30 @@ public sealed class DemoBundlesTests : IDisposable
         Assert.True(Math.Abs(panel.R - 33) <= 3 && Math.Abs(panel.G - 35) <= 3 && Math.Abs(panel.B - 56) <= 3, "panel: " + panel);
         Assert.DoesNotContain("[demo] template missing", result.Output);
     }
+
+    [Fact]
+    public void The_pictures_screen_shown_again_shows_its_pictures_again_without_errors()
+    {
+        if (!XGameProcess.HasDisplay)
+        {
+            Console.WriteLine("SKIPPED: no DISPLAY; the demo bundle test needs a display (run it through ./test.sh).");
+            return;
+        }
+        string persistent = Path.Combine(_folder, "persistent");
+        XGameProcess.KeepScreen(persistent, "pictures");
+        using var session = new XGameSession(["--frames", "6000", "--persistent", persistent], new Dictionary<string, string>(), TimeSpan.FromSeconds(90));
+        int at = session.WaitFor("[demo] scene loaded: Extra");
+        session.Send("key Escape");
+        at = session.WaitFor("[demo] screen: lobby", at);
+        // The lobby's menu button of the pictures screen (x 860..1220, the eighth from the top).
+        session.Click(1040, 560 - 7 * 56 + 23, "[demo] screen: pictures");
+        string shot = Path.Combine(_folder, "again.png");
+        session.Shot(shot);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+        var gold = Pixel(image, 106, 188);
+        Assert.True(gold.R > 220 && gold.G is > 170 and < 210 && gold.B < 60, "badge: " + gold);
+        Assert.Equal(0, session.Quit());
+        Assert.DoesNotContain("[error]", session.Errors);
+        Assert.DoesNotContain("[exception]", session.Errors);
+    }
 }

@@ -71,6 +71,9 @@ function Showcase.Fill()
     if root == nil then
         return
     end
+    -- On again before the parts fill their labels (the screen would switch it on right after): the typewriter
+    -- starts only on an active object.
+    root:SetActive(true)
     View.SetText(root, "Bundles Panel/Heading", Strings.T("pictures.bundles"))
     View.SetText(root, "Bundles Panel/Badge Caption", Strings.T("pictures.texture"))
     View.SetText(root, "Bundles Panel/Showcase Caption", Strings.T("pictures.template"))
