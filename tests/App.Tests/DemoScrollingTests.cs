@@ -105,6 +105,7 @@ public sealed class DemoScrollingTests : IDisposable
         session.Click(1079, 432, "[demo] strip centres item 3");
         Assert.Equal(0, session.Quit());
         Assert.DoesNotContain("[exception]", session.Errors);
+        Assert.DoesNotContain("[error]", session.Errors);
     }
 
     // x from the left, y from the top.
