@@ -13,6 +13,9 @@ namespace App.Tests;
 /// hello, the download, the merge and the restart on new scripts, the game connection, every screen opened with
 /// synthetic clicks and keys, a lost connection, and a second start that goes straight to the lobby.
 /// </summary>
+// Template buttons are clicked through the event system, which ignores a window without the focus: the test runs
+// alone, so no other test's window takes the display's focus meanwhile.
+[Collection(XPointerCollection.Name)]
 public sealed class DemoEndToEndTests : IDisposable
 {
     private const string Key = "e2e-K3y!";
@@ -188,7 +191,10 @@ public sealed class DemoEndToEndTests : IDisposable
 
             Open(session, "lists");
             session.WaitFor("[demo] scrolling screen ready", 0);
-            Shot(session, "lists");
+            var lists = Shot(session, "lists");
+            Near((217, 140, 51), Pixel(lists, 1079, 720 - 432), "the strip's button");
+            Near((60, 84, 145), Pixel(lists, 380, 140), "the long list's first row");
+            Assert.DoesNotContain("[demo] template missing: demo/screens/lists", session.Output);
             Back(session);
 
             Open(session, "effects");
@@ -204,9 +210,12 @@ public sealed class DemoEndToEndTests : IDisposable
 
             Open(session, "pictures");
             session.WaitFor("[demo] from bundles: badge 64x64, Showcase(Clone)", 0);
+            session.WaitFor("[demo] web picture 96x96", 0);
             var pictures = Shot(session, "pictures");
-            var gold = Pixel(pictures, 1088, 112);
+            var gold = Pixel(pictures, 106, 188);
             Assert.True(gold.R > 220 && gold.G is > 170 and < 210 && gold.B < 60, "badge: " + gold);
+            Near((0xC0, 0x30, 0x80), Pixel(pictures, 106, 594), "the web server's picture");
+            Assert.DoesNotContain("[demo] template missing: demo/screens/pictures", session.Output);
             Back(session);
             // The pictures screen's objects are gone with it.
             Near((40, 98, 73), Pixel(Shot(session, "lobby-again"), 500, 190), "first table row again");
