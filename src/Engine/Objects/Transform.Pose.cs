@@ -31,7 +31,7 @@ public partial class Transform
 
     // The error allowed to the matrix against the walk, relative to the magnitudes met: far above float rounding
     // over any depth of hierarchy, far below any rectangle worth testing.
-    private const float RejectTolerance = 1e-4f;
+    internal const float RejectTolerance = 1e-4f;
 
     /// <summary>The parent, written straight (no world pose kept); a new parent moves every cached world value on.</summary>
     internal Transform? m_Parent
@@ -139,7 +139,11 @@ public partial class Transform
         return x < xMin - margin || x > xMax + margin || y < yMin - margin || y > yMax + margin;
     }
 
-    private bool WorldToLocal(out Affine matrix, out float gain, out float bias)
+    /// <summary>
+    /// World to local space in one matrix, made once per pose version; gain and bias bound the magnitudes the walk meets
+    /// (at most gain * |world point| + bias in local units). False when no matrix can stand for the walk (a zero scale).
+    /// </summary>
+    internal bool WorldToLocal(out Affine matrix, out float gain, out float bias)
     {
         if (m_WorldToLocalVersion != s_PoseVersion)
         {
