@@ -13,6 +13,8 @@ namespace App.Tests;
 /// hello, the download, the merge and the restart on new scripts, the game connection, every screen opened with
 /// synthetic clicks and keys, a lost connection, and a second start that goes straight to the lobby.
 /// </summary>
+// The real X pointer of the pointer tests would reach this window too (the program reads it beside the synthetic input).
+[Collection(XPointerCollection.Name)]
 public sealed class DemoEndToEndTests : IDisposable
 {
     private const string Key = "e2e-K3y!";
@@ -178,7 +180,10 @@ public sealed class DemoEndToEndTests : IDisposable
             Open(session, "scratch");
             session.WaitFor("[demo] scratch card: scratch the card", 0);
             session.WaitFor("[demo] upload: uploaded ", 0);
-            Shot(session, "scratch");
+            var scratch = Shot(session, "scratch");
+            Near((254, 244, 217), Pixel(scratch, 335, 240), "the scratch card's ticket");
+            Near((36, 43, 65), Pixel(scratch, 60, 600), "the scratch card screen's panel");
+            Assert.DoesNotContain(session.DemoLines(), l => l.StartsWith("template missing: demo/screens/scratch", StringComparison.Ordinal));
             Back(session);
 
             Open(session, "controls");
@@ -192,8 +197,13 @@ public sealed class DemoEndToEndTests : IDisposable
             Back(session);
 
             Open(session, "effects");
-            session.WaitFor("[demo] model ", 0);
-            Shot(session, "effects");
+            int effects = session.WaitFor("[demo] model ", 0);
+            // The page has faded in by the end of the button's first press.
+            session.WaitFor("[demo] state exit Press", effects);
+            var effectsPage = Shot(session, "effects");
+            Near((36, 43, 65), Pixel(effectsPage, 100, 600), "the effects page's particles panel");
+            Near((36, 43, 65), Pixel(effectsPage, 880, 610), "the model panel's footer");
+            Assert.DoesNotContain(session.DemoLines(), l => l.StartsWith("template missing: demo/screens/effects", StringComparison.Ordinal));
             Back(session);
 
             Open(session, "block");
