@@ -188,7 +188,24 @@ public sealed class DemoEndToEndTests : IDisposable
 
             Open(session, "controls");
             session.WaitFor("[demo] widgets", 0);
-            Shot(session, "controls");
+            var controls = Shot(session, "controls");
+            Near((51, 128, 76), Pixel(controls, 100, 180), "the controls page's play button");
+            Near((36, 43, 65), Pixel(controls, 60, 600), "the controls page's panel");
+            Assert.DoesNotContain(session.DemoLines(), l => l.StartsWith("template missing: demo/screens/controls", StringComparison.Ordinal));
+            // A name typed into the input field; a click beside it ends the editing. A click on the bare panel first
+            // clears the selection the menu's button left (a field pressed while another control is selected does not
+            // take the typing).
+            int typed = session.LineCount;
+            session.Send("click 500 300");
+            session.Send("click 850 530");
+            Shot(session, "controls-field");
+            session.Send("type Ada");
+            Shot(session, "controls-typed");
+            session.Send("click 500 300");
+            session.WaitFor("[demo] input Ada", typed);
+            // Help lays the mask over the page with a hole at Play; Play, through the hole, takes it away.
+            session.Click(354, 520, "[demo] button Help");
+            session.Click(154, 520, "[demo] guide done");
             Back(session);
 
             Open(session, "lists");

@@ -48,6 +48,10 @@ function Screens.Register()
         start = function()
             require("Games.Demo.Widgets").Show()
         end,
+        -- The labels in the language chosen meanwhile.
+        show = function()
+            require("Games.Demo.Widgets").Refresh()
+        end,
     }))
     Nav.Register("effects", Feature.Screen("effects", require "Games.Demo.Effects", {
         start = function()
