@@ -221,6 +221,9 @@ public sealed class DemoEndToEndTests : IDisposable
             Near((36, 43, 65), Pixel(effectsPage, 100, 600), "the effects page's particles panel");
             Near((36, 43, 65), Pixel(effectsPage, 880, 610), "the model panel's footer");
             Assert.DoesNotContain(session.DemoLines(), l => l.StartsWith("template missing: demo/screens/effects", StringComparison.Ordinal));
+            // The quality switch under the sparks sets the level and keeps it with the settings.
+            int low = session.Click(119, 180, "[demo] effect quality Low");
+            session.WaitFor("[demo] settings: quality Low", low);
             Back(session);
 
             Open(session, "block");
