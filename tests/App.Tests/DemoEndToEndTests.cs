@@ -13,8 +13,7 @@ namespace App.Tests;
 /// hello, the download, the merge and the restart on new scripts, the game connection, every screen opened with
 /// synthetic clicks and keys, a lost connection, and a second start that goes straight to the lobby.
 /// </summary>
-// Template buttons are clicked through the event system, which ignores a window without the focus: the test runs
-// alone, so no other test's window takes the display's focus meanwhile.
+// The real X pointer of the pointer tests would reach this window too (the program reads it beside the synthetic input).
 [Collection(XPointerCollection.Name)]
 public sealed class DemoEndToEndTests : IDisposable
 {
@@ -181,12 +180,32 @@ public sealed class DemoEndToEndTests : IDisposable
             Open(session, "scratch");
             session.WaitFor("[demo] scratch card: scratch the card", 0);
             session.WaitFor("[demo] upload: uploaded ", 0);
-            Shot(session, "scratch");
+            var scratch = Shot(session, "scratch");
+            Near((254, 244, 217), Pixel(scratch, 335, 240), "the scratch card's ticket");
+            Near((36, 43, 65), Pixel(scratch, 60, 600), "the scratch card screen's panel");
+            Assert.DoesNotContain(session.DemoLines(), l => l.StartsWith("template missing: demo/screens/scratch", StringComparison.Ordinal));
             Back(session);
 
             Open(session, "controls");
             session.WaitFor("[demo] widgets", 0);
-            Shot(session, "controls");
+            var controls = Shot(session, "controls");
+            Near((51, 128, 76), Pixel(controls, 100, 180), "the controls page's play button");
+            Near((36, 43, 65), Pixel(controls, 60, 600), "the controls page's panel");
+            Assert.DoesNotContain(session.DemoLines(), l => l.StartsWith("template missing: demo/screens/controls", StringComparison.Ordinal));
+            // A name typed into the input field; a click beside it ends the editing. A click on the bare panel first
+            // clears the selection the menu's button left (a field pressed while another control is selected does not
+            // take the typing).
+            int typed = session.LineCount;
+            session.Send("click 500 300");
+            session.Send("click 850 530");
+            Shot(session, "controls-field");
+            session.Send("type Ada");
+            Shot(session, "controls-typed");
+            session.Send("click 500 300");
+            session.WaitFor("[demo] input Ada", typed);
+            // Help lays the mask over the page with a hole at Play; Play, through the hole, takes it away.
+            session.Click(354, 520, "[demo] button Help");
+            session.Click(154, 520, "[demo] guide done");
             Back(session);
 
             Open(session, "lists");
@@ -198,8 +217,16 @@ public sealed class DemoEndToEndTests : IDisposable
             Back(session);
 
             Open(session, "effects");
-            session.WaitFor("[demo] model ", 0);
-            Shot(session, "effects");
+            int effects = session.WaitFor("[demo] model ", 0);
+            // The page has faded in by the end of the button's first press.
+            session.WaitFor("[demo] state exit Press", effects);
+            var effectsPage = Shot(session, "effects");
+            Near((36, 43, 65), Pixel(effectsPage, 100, 600), "the effects page's particles panel");
+            Near((36, 43, 65), Pixel(effectsPage, 880, 610), "the model panel's footer");
+            Assert.DoesNotContain(session.DemoLines(), l => l.StartsWith("template missing: demo/screens/effects", StringComparison.Ordinal));
+            // The quality switch under the sparks sets the level and keeps it with the settings.
+            int low = session.Click(119, 180, "[demo] effect quality Low");
+            session.WaitFor("[demo] settings: quality Low", low);
             Back(session);
 
             Open(session, "block");

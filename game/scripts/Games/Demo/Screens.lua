@@ -30,6 +30,11 @@ function Screens.Register()
             require("Games.Demo.ScratchCard").Start()
             require("Games.Demo.Upload").Start()
         end,
+        -- The labels in the language chosen meanwhile.
+        show = function()
+            require("Games.Demo.ScratchCard").Refresh()
+            require("Games.Demo.Upload").Refresh()
+        end,
     }))
     -- The recycling list, the pager of lists and the bounce strip.
     Nav.Register("lists", Feature.Screen("lists", nil, {
@@ -44,6 +49,10 @@ function Screens.Register()
         start = function()
             require("Games.Demo.Widgets").Show()
         end,
+        -- The labels in the language chosen meanwhile.
+        show = function()
+            require("Games.Demo.Widgets").Refresh()
+        end,
     }))
     Nav.Register("effects", Feature.Screen("effects", require "Games.Demo.Effects", {
         start = function()
@@ -52,6 +61,10 @@ function Screens.Register()
             light.transform.rotation = CS.KeldaEngine.Quaternion.Euler(60, -30, 0)
             light:AddComponent(typeof(CS.KeldaEngine.Light))
             require("Games.Demo.Effects").Start()
+        end,
+        -- The labels in the language chosen meanwhile, the quality from the settings.
+        show = function()
+            require("Games.Demo.Effects").Refresh()
         end,
     }))
     -- The pictures from the bundles and the web server, the text kinds, and the second scene loaded next to the first.
