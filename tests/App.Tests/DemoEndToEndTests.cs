@@ -228,6 +228,9 @@ public sealed class DemoEndToEndTests : IDisposable
             int low = session.Click(119, 180, "[demo] effect quality Low");
             session.WaitFor("[demo] settings: quality Low", low);
             Back(session);
+            // Off its screen the page stands still: key Q changes no quality and the button is pressed no more.
+            int away = session.LineCount;
+            session.Send("key Q");
 
             Open(session, "block");
             session.WaitFor("[demo] block: placed", 0);
@@ -247,6 +250,8 @@ public sealed class DemoEndToEndTests : IDisposable
             // The pictures screen's objects are gone with it.
             Near((40, 98, 73), Pixel(Shot(session, "lobby-again"), 500, 190), "first table row again");
 
+            var sinceEffects = session.Output.Split('\n').Skip(away).ToList();
+            Assert.DoesNotContain(sinceEffects, l => l.Contains("[demo] effect quality", StringComparison.Ordinal) || l.Contains("[demo] state enter Press", StringComparison.Ordinal));
             Open(session, "settings");
             // The page's rows from the top (sound, quality, language, logs), centred at y 608, 508, 408 and 308; the
             // sound switch at x 420..516, the options' buttons at x 420..580, 596..756 and 772..932.

@@ -9,7 +9,7 @@ local Engine = CS.KeldaEngine
 local UI = CS.KeldaEngine.UI
 local CallCSUtils = CS.Framework.Utils.CallCSUtils
 local ResourceManagerBridge = CS.Framework.Managers.GameManagers.ResourceManagerBridge
-local TimerEvent = CS.Framework.Managers.TimerEvent
+local Feature = require "Games.Demo.Nav.Feature"
 local View = require "Games.Demo.Nav.View"
 local Strings = require "Games.Demo.Nav.Strings"
 local Settings = require "Games.Demo.Settings"
@@ -174,9 +174,9 @@ function Effects.Show(manager)
     XFramework.Messager:AddListener("AnimatorState_Exit", function(state)
         event("state exit " .. state, "effects_exit", state)
     end)
-    -- Every frame: a key press lasts one frame.
-    TimerEvent.Add(0, Effects.Poll, true)
-    TimerEvent.Add(Effects.PressInterval, Effects.Press, true)
+    -- Every frame while the page is open (a key press lasts one frame), and the button pressed now and then.
+    table.insert(Updater.frameHandlers, Effects.Poll)
+    Feature.Every(Effects.PressInterval, Effects.Press)
 end
 
 -- Sparks drawn in the canvas from the page's emitter object; the quality controller on it applies the level's

@@ -5,7 +5,7 @@ local Upload = {}
 
 local Engine = CS.KeldaEngine
 local UI = CS.KeldaEngine.UI
-local TimerEvent = CS.Framework.Managers.TimerEvent
+local Feature = require "Games.Demo.Nav.Feature"
 local FileUtil = CS.FileUtil
 local View = require "Games.Demo.Nav.View"
 local Strings = require "Games.Demo.Nav.Strings"
@@ -104,7 +104,7 @@ function Upload.Start()
     picture:LoadFromLocalPath(file)
     Upload.picture = picture
     Upload.NextMode()
-    TimerEvent.Add(Upload.ModeSeconds, Upload.NextMode, true)
+    Feature.Every(Upload.ModeSeconds, Upload.NextMode)
 
     -- The thumbnail, written into the persistent folder.
     local folder = FileUtil.Combine(Engine.Application.persistentDataPath, "Thumbnails")

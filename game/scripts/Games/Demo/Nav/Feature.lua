@@ -98,4 +98,17 @@ function Feature.Screen(title, module, options)
     return screen
 end
 
+-- Calls fn every given number of seconds of frame time, from a per-frame function: made while a part's screen is
+-- open, it pauses with the screen (a framework timer would go on while the screen is hidden).
+function Feature.Every(seconds, fn)
+    local since = 0
+    table.insert(Updater.frameHandlers, function()
+        since = since + Engine.Time.deltaTime
+        if since >= seconds then
+            since = since - seconds
+            fn()
+        end
+    end)
+end
+
 return Feature
