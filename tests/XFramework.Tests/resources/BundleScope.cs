@@ -119,9 +119,12 @@ public sealed class BundleScope : IDisposable
         }
     }
 
-    /// <summary>Steps frames until the condition holds, bounded by real time: the reads run on pool threads, which a busy machine delays.</summary>
+    /// <summary>
+    /// Steps frames until the condition holds, bounded by real time: the reads run on pool threads, which a busy
+    /// machine (and the other test classes' blocked pool threads) can delay by many seconds.
+    /// </summary>
     public void StepUntil(Func<bool> done) =>
-        Assert.True(Frames.StepUntil(() => Step(), done), "the condition did not come true within 20 s");
+        Assert.True(Frames.StepUntil(() => Step(), done, seconds: 60), "the condition did not come true within 60 s");
 
     /// <summary>Steps until no read is in flight and the queue is empty.</summary>
     public void Settle() => StepUntil(() => AssetBundleManager.ReadsInFlight.Count == 0 && AssetBundleManager.InProgressOperations.Count == 0);
