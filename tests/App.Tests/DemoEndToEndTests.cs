@@ -155,7 +155,9 @@ public sealed class DemoEndToEndTests : IDisposable
             Open(session, "chat");
             session.WaitFor("[demo] chat ready", 0);
             var chat = Shot(session, "chat");
-            Near(Background, Pixel(chat, 700, 190), "no lobby under the chat");
+            // The chat's panel (x 240..1040 from the left, 64..644 from the top) and its Send button.
+            Near((35, 40, 57), Pixel(chat, 1030, 400), "the chat panel");
+            Near((51, 140, 92), Pixel(chat, 948, 610), "the chat's Send button");
             Back(session);
 
             Open(session, "dice");
@@ -222,13 +224,13 @@ public sealed class DemoEndToEndTests : IDisposable
             session.Click(430, 306, "[demo] settings: logs closed");
             Back(session);
 
-            // A screen opened again shows its part's objects again: the chat's newest message.
+            // A screen opened again shows its part's messages again: the first row of the chat's list.
             Open(session, "chat");
             var chatAgain = Shot(session, "chat-again");
             bool text = false;
-            for (int y = 620; y < 645 && !text; y++)
+            for (int y = 205; y < 230 && !text; y++)
             {
-                for (int x = 640; x < 900 && !text; x++)
+                for (int x = 288; x < 460 && !text; x++)
                 {
                     text = Pixel(chatAgain, x, y) is { R: > 200, G: > 200, B: > 200 };
                 }
@@ -246,6 +248,9 @@ public sealed class DemoEndToEndTests : IDisposable
 
             Assert.Equal(0, session.Quit());
             Assert.DoesNotContain("[exception]", session.Errors);
+            // The chat's, the dice's and the board's templates all loaded.
+            Assert.DoesNotContain(session.DemoLines(), l => l.StartsWith("template missing: demo/screens/", StringComparison.Ordinal)
+                && (l.Contains("/chat ", StringComparison.Ordinal) || l.Contains("/dice ", StringComparison.Ordinal) || l.Contains("/block ", StringComparison.Ordinal)));
         }
 
         // The second start: nothing to copy or download, straight to the lobby, the settings kept.
