@@ -157,6 +157,13 @@ public class Text : MaskableGraphic
             return;
         }
         cachedTextGenerator.Invalidate();
+        if (CanvasUpdateRegistry.IsRebuildingGraphics())
+        {
+            // The atlas grew or was emptied while another text made its mesh: the graphic queue takes no more
+            // elements now, so this text makes its mesh again at once.
+            UpdateGeometry();
+            return;
+        }
         SetVerticesDirty();
     }
 

@@ -73,6 +73,23 @@ public sealed class TextTests : IDisposable
     }
 
     [Fact]
+    public void An_atlas_that_grows_while_another_text_makes_its_mesh_lays_the_built_texts_out_again_in_that_frame()
+    {
+        var first = Label("a");
+        _f.Step();
+        float before = Batches[0].Vertices[1].u - Batches[0].Vertices[0].u;
+
+        // The second text's new glyphs grow the atlas during the graphic rebuild itself.
+        var second = Label(new string(Enumerable.Range(0x100, 400).Select(c => (char)c).ToArray()), w: 4000, size: 60);
+        second.horizontalOverflow = HorizontalWrapMode.Overflow;
+        _f.Step();
+
+        Assert.Empty(_f.Errors);
+        var firstBatch = Batches.First(b => b.Vertices.Length == 6);
+        Assert.True(firstBatch.Vertices[1].u - firstBatch.Vertices[0].u < before);
+    }
+
+    [Fact]
     public void A_scaled_canvas_rasterises_at_the_scaled_size_and_measures_in_canvas_units()
     {
         var canvas = UIScene.Canvas();
