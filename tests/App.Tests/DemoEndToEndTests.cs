@@ -162,19 +162,20 @@ public sealed class DemoEndToEndTests : IDisposable
 
             Open(session, "dice");
             session.WaitFor("[demo] dice ready", 0);
-            // The throw button of the dice screen.
-            session.Click(1050, 284, "[demo] dice ");
+            // The throw button of the dice screen's panel.
+            session.Click(230, 200, "[demo] dice ");
             var dice = Shot(session, "dice");
             int felt = 0;
-            for (int y = 452; y < dice.Height; y += 2)
+            for (int y = 86; y < 634; y += 2)
             {
-                for (int x = 1000; x < dice.Width; x += 2)
+                for (int x = 470; x < 1230; x += 2)
                 {
                     var (r, g, b) = Pixel(dice, x, y);
                     felt += g > r + 40 && g > b + 30 ? 1 : 0;
                 }
             }
-            Assert.True(felt > 5000, "the dice tray's felt: " + felt + " pixels");
+            Assert.True(felt > 15000, "the dice tray's felt: " + felt + " pixels");
+            Near((35, 40, 57), Pixel(dice, 410, 400), "the dice panel");
             Back(session);
 
             Open(session, "scratch");

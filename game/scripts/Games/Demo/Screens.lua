@@ -15,7 +15,8 @@ function Screens.Register()
     local Chat = require "Games.Demo.Chat"
     Nav.Register("chat", Feature.Screen("chat", Chat, { show = Chat.Show, hide = Chat.Hide }))
     Nav.Register("block", Feature.Screen("block", require "Games.Demo.Block"))
-    Nav.Register("dice", Feature.Screen("dice", require "Games.Demo.Dice"))
+    local Dice = require "Games.Demo.Dice"
+    Nav.Register("dice", Feature.Screen("dice", Dice, { show = Dice.Show, hide = Dice.Hide }))
     Nav.Register("scratch", Feature.Screen("scratch", nil, {
         start = function()
             require("Games.Demo.ScratchCard").Start()
