@@ -12,7 +12,10 @@ namespace App.Tests;
 /// The whole road a person takes, on the real program and the real dev servers on 127.0.0.1: the first start, the
 /// hello, the download, the merge and the restart on new scripts, the game connection, every screen opened with
 /// synthetic clicks and keys, a lost connection, and a second start that goes straight to the lobby.
+/// The screens' buttons hear clicks only while the window has the focus, which the window of a test running beside
+/// it would take: it runs alone, with the tests that move the X pointer.
 /// </summary>
+[Collection(XPointerCollection.Name)]
 public sealed class DemoEndToEndTests : IDisposable
 {
     private const string Key = "e2e-K3y!";
@@ -202,7 +205,9 @@ public sealed class DemoEndToEndTests : IDisposable
             Open(session, "block");
             session.WaitFor("[demo] block: placed", 0);
             var block = Shot(session, "block");
-            Near((242, 166, 51), Pixel(block, 50, 150), "the board's filled top-left cell");
+            Near((242, 166, 51), Pixel(block, 102, 190), "the board's filled top-left cell");
+            // The side panel's Place button places the second piece.
+            session.Click(749, 128, "[demo] pressed Place");
             session.Click(1200, 696, "[demo] screen: lobby");
 
             Open(session, "pictures");

@@ -14,7 +14,8 @@ function Screens.Register()
     -- The chat's panel is made again at each visit; the library starts once.
     local Chat = require "Games.Demo.Chat"
     Nav.Register("chat", Feature.Screen("chat", Chat, { show = Chat.Show, hide = Chat.Hide }))
-    Nav.Register("block", Feature.Screen("block", require "Games.Demo.Block"))
+    local Block = require "Games.Demo.Block"
+    Nav.Register("block", Feature.Screen("block", Block, { show = Block.Show, hide = Block.Hide }))
     local Dice = require "Games.Demo.Dice"
     Nav.Register("dice", Feature.Screen("dice", Dice, { show = Dice.Show, hide = Dice.Hide }))
     Nav.Register("scratch", Feature.Screen("scratch", nil, {
