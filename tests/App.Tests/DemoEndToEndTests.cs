@@ -161,6 +161,11 @@ public sealed class DemoEndToEndTests : IDisposable
             // The chat's panel (x 240..1040 from the left, 64..644 from the top) and its Send button.
             Near((35, 40, 57), Pixel(chat, 1030, 400), "the chat panel");
             Near((51, 140, 92), Pixel(chat, 948, 610), "the chat's Send button");
+            // Typing goes into the chat's field; return sends, and the desktop chat's second user answers.
+            int typed = session.LineCount;
+            session.Send("type hello from the test\\n");
+            session.WaitFor("[demo] chat send hello from the test", typed);
+            session.WaitFor("[demo] chat last message Mira: I read you: hello from the test", typed);
             Back(session);
 
             Open(session, "dice");

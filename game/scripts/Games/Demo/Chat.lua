@@ -205,19 +205,24 @@ function Chat.Hide()
     end
     Chat.ui = nil
     Chat.wasFocused = false
+    Chat.returnTyped = false
 end
 
--- Return in the field sends: the field ends its editing on it, in this frame or the one before (whichever of the
--- field and this handler runs first). No script listens to the field itself, so its end of editing when the program
--- quits calls no script.
+-- Return in the field sends: the field ends its editing on it, in the frame it was typed in, before or after this
+-- handler runs, so the text is read in the next frame, once the field has taken all of it. No script listens to the
+-- field itself, so its end of editing when the program quits calls no script.
 function Chat.Frame(typed)
     local ui = Chat.ui
     if ui == nil then
         return
     end
+    if Chat.returnTyped then
+        Chat.returnTyped = false
+        Chat.Submit()
+    end
     local focused = ui.input.isFocused
     if (focused or Chat.wasFocused) and string.find(typed, "[\r\n]") then
-        Chat.Submit()
+        Chat.returnTyped = true
     end
     Chat.wasFocused = focused
 end
