@@ -12,6 +12,7 @@ public static class Program
     /// <summary>Starts the game; returns the process exit code.</summary>
     public static int Main(string[] args)
     {
+        StartupTimes.Mark("main");
         if (!Options.TryParse(args, out var options, out string? error))
         {
             Console.Error.WriteLine("XGame: " + error);
@@ -32,6 +33,7 @@ public static class Program
         {
             return Fail(problem!);
         }
+        StartupJit.Start(persistent, StartupBenchmark.EmptyScene);
         if (!RaylibBackends.HasDisplay())
         {
             return Fail("no display found (neither DISPLAY nor WAYLAND_DISPLAY is set), so the game window cannot open");
@@ -47,14 +49,14 @@ public static class Program
         SyntheticInput? synthetic = null;
         if (SyntheticInput.Wanted)
         {
-            // The commands are played over the window's input.
+            // The commands are played over the window's input, and the window counts as focused.
             synthetic = new SyntheticInput(backends.Input);
-            backends = new KeldaEngine.Platform.EngineBackends(backends.Clock, backends.Window, backends.Renderer, synthetic, backends.Audio)
+            backends = new KeldaEngine.Platform.EngineBackends(backends.Clock, new SyntheticWindow(backends.Window), backends.Renderer, synthetic, backends.Audio)
             {
                 Renderer3D = backends.Renderer3D,
             };
         }
-        var host = new EngineHost(backends, settings) { CaptureLastFrame = options.ScreenshotPath is not null };
+        var host = new EngineHost(backends, settings) { CaptureLastFrame = options.ScreenshotPath is not null, QuickQuit = StartupBenchmark.Active };
         if (synthetic is not null)
         {
             synthetic.Host = host;
@@ -89,6 +91,11 @@ public static class Program
             ChatTestPanel.Open();
         }
         int exitCode = host.Run(options.Frames);
+        StartupTimes.Mark("quit done");
+        if (StartupTimes.Report() is { } times)
+        {
+            Console.Out.WriteLine("XGame: " + times);
+        }
         if (options.ScreenshotPath is not null)
         {
             if (host.LastFrame is null)
@@ -103,6 +110,13 @@ public static class Program
             {
                 return Fail("the screenshot could not be written: " + e.Message);
             }
+        }
+        if (host.QuickQuit)
+        {
+            // The benchmark's end: nothing waits for the connection's threads or the runtime's orderly shutdown.
+            Console.Out.Flush();
+            Console.Error.Flush();
+            Environment.Exit(exitCode);
         }
         return exitCode;
     }

@@ -24,6 +24,7 @@ public sealed class DemoEffectsTests : IDisposable
 
         Assert.True(result.ExitCode == 0, "exit " + result.ExitCode + ": " + result.Errors);
         Assert.DoesNotContain("[exception]", result.Errors);
+        Assert.DoesNotContain("[demo] template missing", result.Output);
         foreach (var line in new[] { "effect quality High", "button event bound true", "state enter Idle", "state exit Idle", "state enter Press",
                      "button clip event on Effect Button", "state exit Press" })
         {
@@ -35,12 +36,13 @@ public sealed class DemoEffectsTests : IDisposable
         int exit = result.Output.IndexOf("[demo] state exit Press", StringComparison.Ordinal);
         Assert.True(enter < clip && clip < exit, result.Output);
 
-        // Sparks: warm pixels (red well above blue) left of the button on the effects panel, rows 10..150 from the top.
+        // Sparks: warm pixels (red well above blue) around the emitter on the particles panel, rows 150..470 from the top
+        // (the glow under them is cool, so it counts none).
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         int warm = 0;
-        for (int y = 10; y < 150; y++)
+        for (int y = 150; y < 470; y++)
         {
-            for (int x = 450; x < 690; x++)
+            for (int x = 60; x < 420; x++)
             {
                 int i = (y * image.Width + x) * 4;
                 if (image.Data[i] > 150 && image.Data[i] > image.Data[i + 2] + 60)
@@ -49,13 +51,13 @@ public sealed class DemoEffectsTests : IDisposable
                 }
             }
         }
-        Assert.True(warm > 200, "spark pixels: " + warm);
+        Assert.True(warm > 500, "spark pixels: " + warm);
 
-        // The model: lit blue faces right of the effects, rows 40..140 from the top.
+        // The model: lit blue faces in the model panel's window, over its stage, rows 270..400 from the top.
         int blue = 0;
-        for (int y = 40; y < 140; y++)
+        for (int y = 270; y < 400; y++)
         {
-            for (int x = 880; x < 1020; x++)
+            for (int x = 940; x < 1140; x++)
             {
                 int i = (y * image.Width + x) * 4;
                 if (image.Data[i + 2] > 120 && image.Data[i + 2] > image.Data[i] + 60)

@@ -12,9 +12,8 @@ namespace App.Tests;
 /// The whole road a person takes, on the real program and the real dev servers on 127.0.0.1: the first start, the
 /// hello, the download, the merge and the restart on new scripts, the game connection, every screen opened with
 /// synthetic clicks and keys, a lost connection, and a second start that goes straight to the lobby.
-/// The screens' buttons hear clicks only while the window has the focus, which the window of a test running beside
-/// it would take: it runs alone, with the tests that move the X pointer.
 /// </summary>
+// The real X pointer of the pointer tests would reach this window too (the program reads it beside the synthetic input).
 [Collection(XPointerCollection.Name)]
 public sealed class DemoEndToEndTests : IDisposable
 {
@@ -140,7 +139,7 @@ public sealed class DemoEndToEndTests : IDisposable
                 at = session.WaitFor("[demo] " + step, at, seconds: 60);
             }
             var start = Shot(session, "start");
-            Near((38, 140, 89), Pixel(start, 800, 360), "title card");
+            Near((35, 134, 85), Pixel(start, 800, 360), "title card");
             Near((217, 77, 51), Pixel(start, 250, 520), "first scene's card");
 
             // The lobby: the server's tables and presence over the game connection.
@@ -150,7 +149,7 @@ public sealed class DemoEndToEndTests : IDisposable
             Assert.Contains("{\"cmd\":\"table_list\"}", _game.Received);
             Assert.True(SpinWait.SpinUntil(() => _game.Received.Contains("{\"cmd\":\"presence\"}"), TimeSpan.FromSeconds(30)), "no presence asked");
             var lobby = Shot(session, "lobby");
-            Near((41, 102, 77), Pixel(lobby, 700, 190), "first table row");
+            Near((40, 98, 73), Pixel(lobby, 500, 190), "first table row");
             Near(Bar, Pixel(lobby, 460, 10), "bar");
             session.Click(740, 580, "[demo] pressed Lobby Down");
 
@@ -162,10 +161,10 @@ public sealed class DemoEndToEndTests : IDisposable
             Near((35, 40, 57), Pixel(chat, 1030, 400), "the chat panel");
             Near((51, 140, 92), Pixel(chat, 948, 610), "the chat's Send button");
             // Typing goes into the chat's field; return sends, and the desktop chat's second user answers.
-            int typed = session.LineCount;
+            int said = session.LineCount;
             session.Send("type hello from the test\\n");
-            session.WaitFor("[demo] chat send hello from the test", typed);
-            session.WaitFor("[demo] chat last message Mira: I read you: hello from the test", typed);
+            session.WaitFor("[demo] chat send hello from the test", said);
+            session.WaitFor("[demo] chat last message Mira: I read you: hello from the test", said);
             Back(session);
 
             Open(session, "dice");
@@ -189,22 +188,53 @@ public sealed class DemoEndToEndTests : IDisposable
             Open(session, "scratch");
             session.WaitFor("[demo] scratch card: scratch the card", 0);
             session.WaitFor("[demo] upload: uploaded ", 0);
-            Shot(session, "scratch");
+            var scratch = Shot(session, "scratch");
+            Near((254, 244, 217), Pixel(scratch, 335, 240), "the scratch card's ticket");
+            Near((36, 43, 65), Pixel(scratch, 60, 600), "the scratch card screen's panel");
+            Assert.DoesNotContain(session.DemoLines(), l => l.StartsWith("template missing: demo/screens/scratch", StringComparison.Ordinal));
             Back(session);
 
             Open(session, "controls");
             session.WaitFor("[demo] widgets", 0);
-            Shot(session, "controls");
+            var controls = Shot(session, "controls");
+            Near((51, 128, 76), Pixel(controls, 100, 180), "the controls page's play button");
+            Near((36, 43, 65), Pixel(controls, 60, 600), "the controls page's panel");
+            Assert.DoesNotContain(session.DemoLines(), l => l.StartsWith("template missing: demo/screens/controls", StringComparison.Ordinal));
+            // A name typed into the input field; a click beside it ends the editing. A click on the bare panel first
+            // clears the selection the menu's button left (a field pressed while another control is selected does not
+            // take the typing).
+            int typed = session.LineCount;
+            session.Send("click 500 300");
+            session.Send("click 850 530");
+            Shot(session, "controls-field");
+            session.Send("type Ada");
+            Shot(session, "controls-typed");
+            session.Send("click 500 300");
+            session.WaitFor("[demo] input Ada", typed);
+            // Help lays the mask over the page with a hole at Play; Play, through the hole, takes it away.
+            session.Click(354, 520, "[demo] button Help");
+            session.Click(154, 520, "[demo] guide done");
             Back(session);
 
             Open(session, "lists");
             session.WaitFor("[demo] scrolling screen ready", 0);
-            Shot(session, "lists");
+            var lists = Shot(session, "lists");
+            Near((217, 140, 51), Pixel(lists, 1079, 720 - 432), "the strip's button");
+            Near((60, 84, 145), Pixel(lists, 380, 140), "the long list's first row");
+            Assert.DoesNotContain("[demo] template missing: demo/screens/lists", session.Output);
             Back(session);
 
             Open(session, "effects");
-            session.WaitFor("[demo] model ", 0);
-            Shot(session, "effects");
+            int effects = session.WaitFor("[demo] model ", 0);
+            // The page has faded in by the end of the button's first press.
+            session.WaitFor("[demo] state exit Press", effects);
+            var effectsPage = Shot(session, "effects");
+            Near((36, 43, 65), Pixel(effectsPage, 100, 600), "the effects page's particles panel");
+            Near((36, 43, 65), Pixel(effectsPage, 880, 610), "the model panel's footer");
+            Assert.DoesNotContain(session.DemoLines(), l => l.StartsWith("template missing: demo/screens/effects", StringComparison.Ordinal));
+            // The quality switch under the sparks sets the level and keeps it with the settings.
+            int low = session.Click(119, 180, "[demo] effect quality Low");
+            session.WaitFor("[demo] settings: quality Low", low);
             Back(session);
 
             Open(session, "block");
@@ -217,22 +247,27 @@ public sealed class DemoEndToEndTests : IDisposable
 
             Open(session, "pictures");
             session.WaitFor("[demo] from bundles: badge 64x64, Showcase(Clone)", 0);
+            session.WaitFor("[demo] web picture 96x96", 0);
             var pictures = Shot(session, "pictures");
-            var gold = Pixel(pictures, 1088, 112);
+            var gold = Pixel(pictures, 106, 188);
             Assert.True(gold.R > 220 && gold.G is > 170 and < 210 && gold.B < 60, "badge: " + gold);
+            Near((0xC0, 0x30, 0x80), Pixel(pictures, 106, 594), "the web server's picture");
+            Assert.DoesNotContain("[demo] template missing: demo/screens/pictures", session.Output);
             Back(session);
             // The pictures screen's objects are gone with it.
-            Near((41, 102, 77), Pixel(Shot(session, "lobby-again"), 700, 190), "first table row again");
+            Near((40, 98, 73), Pixel(Shot(session, "lobby-again"), 500, 190), "first table row again");
 
             Open(session, "settings");
-            // The page's rows from the top (sound, quality, language, logs); its second button stands at x 520..660.
-            session.Click(590, 606, "[demo] settings: sound off");
-            session.Click(590, 406, "[demo] settings: language de");
-            session.Click(590, 506, "[demo] settings: quality Medium");
+            // The page's rows from the top (sound, quality, language, logs), centred at y 608, 508, 408 and 308; the
+            // sound switch at x 420..516, the options' buttons at x 420..580, 596..756 and 772..932.
+            session.Click(470, 608, "[demo] settings: sound off");
+            session.Click(676, 408, "[demo] settings: language de");
+            session.Click(676, 508, "[demo] settings: quality Medium");
             var settings = Shot(session, "settings");
-            Near((51, 128, 77), Pixel(settings, 650, 720 - 600), "the chosen sound button");
-            session.Click(430, 306, "[demo] settings: logs open");
-            session.Click(430, 306, "[demo] settings: logs closed");
+            Near((74, 80, 100), Pixel(settings, 500, 720 - 608), "the sound switch's off picture");
+            Near((51, 128, 77), Pixel(settings, 604, 720 - 422), "the chosen language's button");
+            session.Click(500, 308, "[demo] settings: logs open");
+            session.Click(500, 308, "[demo] settings: logs closed");
             Back(session);
 
             // A screen opened again shows its part's messages again: the first row of the chat's list.
@@ -254,14 +289,13 @@ public sealed class DemoEndToEndTests : IDisposable
             _game.DropConnections();
             session.WaitFor("[demo] banner: connection lost", lost);
             var banner = Shot(session, "banner");
-            Near((179, 38, 26), Pixel(banner, 930, 720 - 620), "banner");
+            Near((170, 35, 25), Pixel(banner, 930, 720 - 620), "banner");
             session.WaitFor("[demo] banner: connection back", lost, seconds: 60);
 
             Assert.Equal(0, session.Quit());
             Assert.DoesNotContain("[exception]", session.Errors);
-            // The chat's, the dice's and the board's templates all loaded.
-            Assert.DoesNotContain(session.DemoLines(), l => l.StartsWith("template missing: demo/screens/", StringComparison.Ordinal)
-                && (l.Contains("/chat ", StringComparison.Ordinal) || l.Contains("/dice ", StringComparison.Ordinal) || l.Contains("/block ", StringComparison.Ordinal)));
+            // Every screen found its templates (the start screen in its shell bundle, the others through the manager).
+            Assert.DoesNotContain(session.DemoLines(), l => l.StartsWith("template missing", StringComparison.Ordinal));
         }
 
         // The second start: nothing to copy or download, straight to the lobby, the settings kept.
@@ -273,8 +307,9 @@ public sealed class DemoEndToEndTests : IDisposable
             Assert.DoesNotContain(lines, l => l.StartsWith("start: download", StringComparison.Ordinal));
             again.WaitFor("[demo] lobby: 40 tables", lobby);
             var shot = Shot(again, "second-lobby");
-            Near((41, 102, 77), Pixel(shot, 700, 190), "first table row");
+            Near((40, 98, 73), Pixel(shot, 500, 190), "first table row");
             Assert.Equal(0, again.Quit());
+            Assert.DoesNotContain(again.DemoLines(), l => l.StartsWith("template missing", StringComparison.Ordinal));
         }
         string prefs = File.ReadAllText(Path.Combine(Persistent, "prefs.json"));
         Assert.Contains("\"demo.language\": \"de\"", prefs);

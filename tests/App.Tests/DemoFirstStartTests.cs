@@ -28,6 +28,10 @@ public sealed class DemoFirstStartTests : IDisposable
         int checkedLine = LineOf(result, "first start: packaged content copied and checked");
         int ready = LineOf(result, "ready for the update");
         Assert.True(copying >= 0 && copying < checkedLine && checkedLine < ready, result.Output);
+        // The start screen draws from its shell bundle's packaged file while the content is being copied.
+        int title = LineOf(result, "title screen");
+        Assert.True(title >= 0 && title < checkedLine, result.Output);
+        Assert.True(LineOf(result, "template missing: demo/screens/start StartScreen") < 0, result.Output);
         Assert.True(File.Exists(Path.Combine(persistent, "DTGEN", "cgen", "version.json")));
         Assert.DoesNotContain("[error]", result.Errors);
     }

@@ -33,13 +33,14 @@ public sealed class DemoPointerTests : IDisposable
         Assert.True(clicking!.Wait(TimeSpan.FromSeconds(30)), "the clicks did not finish");
         Assert.True(result.ExitCode == 0, "exit " + result.ExitCode + ": " + result.Errors);
         Assert.Contains("[demo] button Play", result.Output);
+        Assert.DoesNotContain("[demo] template missing", result.Output);
     }
 
-    // The play button's centre: (450, 280) from the bottom-left corner of the 1280 x 720 window, so 440 from the top.
+    // The play button's centre: (154, 520) from the bottom-left corner of the 1280 x 720 window, so 200 from the top.
     private static void ClickPlay()
     {
         string window = XPointer.FindWindow();
-        XPointer.Xdotool("mousemove", "--window", window, "450", "440");
+        XPointer.Xdotool("mousemove", "--window", window, "154", "200");
         Thread.Sleep(200);
         XPointer.Xdotool("mousedown", "1");
         Thread.Sleep(150);

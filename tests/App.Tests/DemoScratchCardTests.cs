@@ -40,21 +40,22 @@ public sealed class DemoScratchCardTests : IDisposable
         Assert.True(scratching!.Wait(TimeSpan.FromSeconds(60)), "the drag did not finish");
         Assert.True(result.ExitCode == 0, "exit " + result.ExitCode + ": " + result.Errors);
         Assert.Contains("[demo] scratch card: prizes found: ", result.Output);
+        Assert.DoesNotContain("[demo] template missing", result.Output);
     }
 
-    // The card spans 870..1050 across and 310..390 up from the bottom-left corner of the 1280 x 720 window, so
-    // 330..410 from the top; the drag sweeps it row by row, three times.
+    // The card spans 185..485 across and 340..460 up from the bottom-left corner of the 1280 x 720 window, so
+    // 260..380 from the top; the drag sweeps it row by row, three times.
     private static void Scratch()
     {
         string window = XPointer.FindWindow();
-        XPointer.Xdotool("mousemove", "--window", window, "875", "335");
+        XPointer.Xdotool("mousemove", "--window", window, "190", "265");
         Thread.Sleep(200);
         XPointer.Xdotool("mousedown", "1");
         for (int pass = 0; pass < 3; pass++)
         {
-            for (int y = 335; y <= 405; y += 10)
+            for (int y = 265; y <= 375; y += 10)
             {
-                for (int x = 875; x <= 1045; x += 17)
+                for (int x = 190; x <= 480; x += 17)
                 {
                     XPointer.Xdotool("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
                     Thread.Sleep(8);

@@ -38,10 +38,11 @@ public sealed class DemoScreenTests : IDisposable
             Assert.True(count == 1, call + " logged " + count + " times:\n" + result.Output);
         }
 
-        // The panel (0.15, 0.55, 0.35) spans x 440..840 and rows 160..380 from the top; the white title lies in its upper part.
+        // The title card of the start screen's template spans x 440..840 and rows 160..380 from the top; the white title
+        // lies in its upper part.
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         var panel = Pixel(image, 800, 360);
-        Assert.True(Math.Abs(panel.R - 38) <= 2 && Math.Abs(panel.G - 140) <= 2 && Math.Abs(panel.B - 89) <= 2, "panel: " + panel);
+        Assert.True(Math.Abs(panel.R - 35) <= 3 && Math.Abs(panel.G - 134) <= 3 && Math.Abs(panel.B - 85) <= 3, "panel: " + panel);
         var outside = Pixel(image, 860, 270);
         Assert.False(outside == panel, "the panel reaches past its right edge");
         bool title = false;

@@ -61,11 +61,13 @@ public sealed class DemoSelfUpdateTests : IDisposable
         result.Output.Split('\n').Select(l => l.TrimEnd()).Where(l => l.Contains("[demo] ", StringComparison.Ordinal))
             .Select(l => l[(l.IndexOf("[demo] ", StringComparison.Ordinal) + 7)..]).ToList();
 
-    // Every installed file (the preference store and the Android side's logs change with every run) by its MD5.
+    // Every installed file (the preference store, the Android side's logs and the start-up's compiler profile change
+    // with every run) by its MD5.
     private Dictionary<string, string> InstalledFiles() =>
         Directory.EnumerateFiles(_persistent, "*", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(_persistent, f))
-            .Where(f => f != "prefs.json" && !f.StartsWith("AndroidSide" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            .Where(f => f != "prefs.json" && !f.EndsWith(".jitprofile", StringComparison.Ordinal)
+                && !f.StartsWith("AndroidSide" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
             .ToDictionary(f => f, f => Convert.ToHexStringLower(MD5.HashData(File.ReadAllBytes(Path.Combine(_persistent, f)))));
 
     [Fact]

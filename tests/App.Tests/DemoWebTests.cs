@@ -52,8 +52,8 @@ public sealed class DemoWebTests : IDisposable
     private static void AssertPictureShown(string shot)
     {
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
-        // The picture's centre: columns 1100..1196, rows from the top 324..420.
-        int i = (372 * image.Width + 1148) * 4;
+        // The picture's centre in the web panel's well: columns 58..154, rows from the top 546..642.
+        int i = (594 * image.Width + 106) * 4;
         var pixel = (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
         Assert.True(pixel == (0xC0, 0x30, 0x80), "picture: " + pixel);
     }

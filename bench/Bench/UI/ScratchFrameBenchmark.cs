@@ -61,6 +61,21 @@ public class ScratchFrameBenchmark
         _cover = _whole.GetPixels32();
         // A drag across the card, 8 texels a frame, as a finger moves at about 500 pixels a second.
         _path = Enumerable.Range(0, Frames).Select(i => new Vector2(40 + i * 7, 100 + i * 5)).ToArray();
+
+        // One operation is a single call after a fresh cover, so the short run makes only a handful of calls: without
+        // this the brushes would be timed in the runtime's first, unoptimised code while the whole-card copy is
+        // optimised from the start. Run both sides until the runtime has compiled them for good, then measure.
+        for (int round = 0; round < 3; round++)
+        {
+            for (int i = 0; i < 40; i++)
+            {
+                FreshCover();
+                ScratchFrames();
+                WholeCardFrames();
+                UnchangedFrames();
+            }
+            Thread.Sleep(250);
+        }
     }
 
     [GlobalCleanup]

@@ -54,6 +54,9 @@ end
 -- The game part of the demo, once the update has nothing (more) to install: the connection, the sounds, and the
 -- lobby (with the screen that was open at the last run over it).
 function Main.StartGame()
+    if CS.System.Environment.GetEnvironmentVariable("XGAME_STARTUP_TIMES") == "true" then
+        CS.KeldaEngine.StartupTimes.Mark("game part started")
+    end
     require("Games.Demo.Services").Start()
     require("Games.Demo.Network").Start()
     require("Games.Demo.Connection").Start()

@@ -60,6 +60,13 @@ public sealed class EngineHost
         m_CaptureRequests.Enqueue(done);
     }
 
+    /// <summary>
+    /// When set, the quit only saves the preferences and delivers the queued log lines: no quit notifications and no
+    /// teardown, for a program that ends its process right after (the start-up benchmark, so that what it measures
+    /// ends at the drawn frame and not in the teardown).
+    /// </summary>
+    public bool QuickQuit { get; set; }
+
     /// <summary>The pixels of the last frame, when <see cref="CaptureLastFrame"/> was set and the renderer can read them back.</summary>
     public FrameCapture? LastFrame { get; private set; }
 
@@ -132,13 +139,16 @@ public sealed class EngineHost
         {
             throw new InvalidOperationException("The window could not be opened.");
         }
+        StartupTimes.Mark("window open");
         StartupMethods.Run(RuntimeInitializeLoadType.BeforeSceneLoad, m_Settings.StartupAssemblies);
         string? first = m_Settings.FirstScene ?? SceneRegistry.NameAt(0);
         if (first is not null)
         {
             SceneManager.LoadScene(first, LoadSceneMode.Single);
         }
+        StartupTimes.Mark("first scene loaded");
         StartupMethods.Run(RuntimeInitializeLoadType.AfterSceneLoad, m_Settings.StartupAssemblies);
+        StartupTimes.Mark("start hooks done");
     }
 
     /// <summary>Runs one frame (none while paused: then only the desktop's events are taken in); false once the engine has quit.</summary>
@@ -212,6 +222,7 @@ public sealed class EngineHost
         }
         PlayerLoop.RunEndOfFrame();
         renderer.EndFrame();
+        StartupTimes.FramePresented();
         PlayerLoop.RunDestroys();
 
         if (Application.s_QuitRequested)
@@ -294,6 +305,12 @@ public sealed class EngineHost
             return;
         }
         HasQuit = true;
+        if (QuickQuit)
+        {
+            PlayerPrefs.Save();
+            LogStream.DeliverQueued();
+            return;
+        }
         Lifecycle.SendQuit();
         PlayerPrefs.Save();
         foreach (var scene in SceneRuntime.AllWithPersistent().ToArray())

@@ -142,6 +142,13 @@ public sealed class RectTransform : Transform
         }
     }
 
+    /// <summary>The rectangle when it is laid out against the current parent; false when reading it would lay it out first.</summary>
+    internal bool TryGetLaidOutRect(out Rect laidOut)
+    {
+        laidOut = m_Rect;
+        return m_RefKnown && ReferenceEquals(m_RefParent, m_Parent);
+    }
+
     /// <summary>Sets the size on one axis, keeping the anchors (the size delta takes up the difference).</summary>
     public void SetSizeWithCurrentAnchors(Axis axis, float size)
     {
@@ -261,6 +268,11 @@ public sealed class RectTransform : Transform
     {
         bool changed = newRect != m_Rect;
         m_Rect = newRect;
+        if (changed)
+        {
+            // Hit tests keep what they know of rectangles with the poses.
+            s_PoseVersion++;
+        }
         if (!changed && m_RefKnown && !notify)
         {
             return;
@@ -298,6 +310,7 @@ public sealed class RectTransform : Transform
             m_SizeDelta = r.m_SizeDelta;
             m_Pivot = r.m_Pivot;
             m_Rect = r.m_Rect;
+            s_PoseVersion++;
             m_AnchorRef = r.m_AnchorRef;
             // A copied child's parent is the copy of the original's parent, whose rectangle is the same: the layout
             // holds. A copied root gets its parent later and is laid out against it then.

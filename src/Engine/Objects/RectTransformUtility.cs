@@ -58,12 +58,19 @@ public static class RectTransformUtility
     /// <summary>Whether the screen point lies inside the rectangle shrunk by the padding (left, bottom, right, top).</summary>
     public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? cam, Vector4 offset)
     {
-        if (rect == null || !ScreenPointToLocalPointInRectangle(rect, screenPoint, cam, out var local))
+        if (rect == null || !ScreenPointToWorldPointInRectangle(rect, screenPoint, cam, out var world))
         {
             return false;
         }
         var r = rect.rect;
-        return local.x >= r.xMin + offset.x && local.x <= r.xMax - offset.z && local.y >= r.yMin + offset.y && local.y <= r.yMax - offset.w;
+        float xMin = r.xMin + offset.x, xMax = r.xMax - offset.z, yMin = r.yMin + offset.y, yMax = r.yMax - offset.w;
+        // Most rectangles a point is tested against lie far from it: one matrix product tells, the walk decides the rest.
+        if (rect.IsSurelyOutside(world, xMin, xMax, yMin, yMax))
+        {
+            return false;
+        }
+        var local = rect.InverseTransformPoint(world);
+        return local.x >= xMin && local.x <= xMax && local.y >= yMin && local.y <= yMax;
     }
 
     /// <summary>The screen point of a world point: its x and y without a camera, the camera's view otherwise.</summary>

@@ -6,11 +6,7 @@ namespace KeldaEngine;
 /// <remarks>Local values are relative to the parent; world values combine every parent's pose.</remarks>
 public partial class Transform : Component, IEnumerable
 {
-    internal Transform? m_Parent;
     internal readonly List<Transform> m_Children = new();
-    internal Vector3 m_LocalPosition;
-    internal Quaternion m_LocalRotation = Quaternion.identity;
-    internal Vector3 m_LocalScale = Vector3.one;
 
     /// <summary>Position relative to the parent.</summary>
     public Vector3 localPosition
@@ -43,14 +39,14 @@ public partial class Transform : Component, IEnumerable
     /// <summary>Position in world space.</summary>
     public Vector3 position
     {
-        get => m_Parent is null ? m_LocalPosition : m_Parent.TransformPoint(m_LocalPosition);
+        get => m_Parent is null ? m_LocalPosition : WorldPosition();
         set => m_LocalPosition = m_Parent is null ? value : m_Parent.InverseTransformPoint(value);
     }
 
     /// <summary>Rotation in world space.</summary>
     public Quaternion rotation
     {
-        get => m_Parent is null ? m_LocalRotation : m_Parent.rotation * m_LocalRotation;
+        get => m_Parent is null ? m_LocalRotation : WorldRotation();
         set => m_LocalRotation = Quaternion.Normalize(m_Parent is null ? value : Quaternion.Inverse(m_Parent.rotation) * value);
     }
 
@@ -62,7 +58,7 @@ public partial class Transform : Component, IEnumerable
     }
 
     /// <summary>Scale in world space, per axis (exact when no parent is rotated against a non-uniform scale).</summary>
-    public Vector3 lossyScale => m_Parent is null ? m_LocalScale : Vector3.Scale(m_Parent.lossyScale, m_LocalScale);
+    public Vector3 lossyScale => m_Parent is null ? m_LocalScale : WorldScale();
 
     /// <summary>The object's right axis (+x) in world space.</summary>
     public Vector3 right

@@ -89,8 +89,8 @@ public partial class Font
         s_FacesRead = true;
         s_DefaultRegular = TryRead(DefaultFontFile);
         s_DefaultBold = TryRead(DefaultBoldFontFile);
-        var cjk = TryRead(CjkFallbackFontFile);
-        s_Fallbacks = cjk is null ? Array.Empty<IGlyphRasteriser>() : new[] { cjk };
+        // The CJK face is large and few texts need it: it is read at the first glyph the other faces lack.
+        s_Fallbacks = new IGlyphRasteriser[] { new LazyGlyphRasteriser(() => TryRead(CjkFallbackFontFile)) };
     }
 
     private static IGlyphRasteriser? TryRead(string path)

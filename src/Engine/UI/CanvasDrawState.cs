@@ -54,6 +54,12 @@ internal sealed class CanvasDrawState
     /// <summary>The graphics drawn, in drawing order.</summary>
     public List<Graphic> Graphics => m_Graphics;
 
+    /// <summary>Grows whenever the list of graphics drawn changes.</summary>
+    public int GraphicsVersion { get; private set; }
+
+    /// <summary>What the hit tests of an overlay keep of the graphics drawn.</summary>
+    public GraphicHitBounds HitBounds { get; } = new();
+
     public void Update()
     {
         m_NextCount = 0;
@@ -101,6 +107,7 @@ internal sealed class CanvasDrawState
         }
         m_Graphics.Clear();
         m_Graphics.AddRange(m_NextGraphics);
+        GraphicsVersion++;
         for (int i = 0; i < m_Graphics.Count; i++)
         {
             m_Graphics[i].canvasRenderer.absoluteDepth = i;

@@ -9,6 +9,10 @@ public static class CanvasUpdateRegistry
 {
     private static readonly IndexedSet s_Layout = new();
     private static readonly IndexedSet s_Graphic = new();
+    // Graphics whose mesh went stale while the graphic phases ran (a font atlas that grew under another text's
+    // rebuild moves every glyph): rebuilt in one more pass before the frame is drawn.
+    private static readonly IndexedSet s_Again = new();
+    private const int MaxGraphicPasses = 4;
     private static readonly Comparison<ICanvasElement> s_ByDepth = (a, b) => Depth(a.transform).CompareTo(Depth(b.transform));
     private static bool s_PerformingLayout;
     private static bool s_PerformingGraphic;
@@ -46,6 +50,22 @@ public static class CanvasUpdateRegistry
 
     /// <summary>Queues the element for the graphic phases.</summary>
     public static void RegisterCanvasElementForGraphicRebuild(ICanvasElement element) => TryRegisterCanvasElementForGraphicRebuild(element);
+
+    /// <summary>
+    /// Queues the element for the graphic phases; while they run, for one more pass of them in this update (for
+    /// meshes made stale by another element's rebuild, not for an element's own changes).
+    /// </summary>
+    internal static void RegisterForGraphicRebuildThisFrame(ICanvasElement element)
+    {
+        if (s_PerformingGraphic)
+        {
+            s_Again.Add(element);
+        }
+        else
+        {
+            s_Graphic.Add(element);
+        }
+    }
 
     /// <summary>Takes the element out of both queues.</summary>
     public static void UnRegisterCanvasElementForRebuild(ICanvasElement element)
@@ -107,20 +127,32 @@ public static class CanvasUpdateRegistry
         s_PerformingGraphic = true;
         try
         {
-            s_Graphic.RemoveDead();
-            for (int phase = (int)CanvasUpdate.PreRender; phase < (int)CanvasUpdate.MaxUpdateValue; phase++)
+            for (int pass = 0; pass < MaxGraphicPasses; pass++)
             {
+                s_Graphic.RemoveDead();
+                for (int phase = (int)CanvasUpdate.PreRender; phase < (int)CanvasUpdate.MaxUpdateValue; phase++)
+                {
+                    for (int i = 0; i < s_Graphic.Count; i++)
+                    {
+                        Run(s_Graphic[i], (CanvasUpdate)phase);
+                    }
+                }
+                lastGraphicRebuilds += s_Graphic.Count;
                 for (int i = 0; i < s_Graphic.Count; i++)
                 {
-                    Run(s_Graphic[i], (CanvasUpdate)phase);
+                    Complete(s_Graphic[i], layout: false);
                 }
+                s_Graphic.Clear();
+                if (s_Again.Count == 0)
+                {
+                    break;
+                }
+                for (int i = 0; i < s_Again.Count; i++)
+                {
+                    s_Graphic.Add(s_Again[i]);
+                }
+                s_Again.Clear();
             }
-            lastGraphicRebuilds = s_Graphic.Count;
-            for (int i = 0; i < s_Graphic.Count; i++)
-            {
-                Complete(s_Graphic[i], layout: false);
-            }
-            s_Graphic.Clear();
         }
         finally
         {
@@ -132,6 +164,7 @@ public static class CanvasUpdateRegistry
     {
         s_Layout.Clear();
         s_Graphic.Clear();
+        s_Again.Clear();
         s_PerformingLayout = false;
         s_PerformingGraphic = false;
         layoutComplete = null;

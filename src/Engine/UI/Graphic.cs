@@ -57,11 +57,18 @@ public abstract partial class Graphic : UIBehaviour, ICanvasElement, IRectTransf
         set => m_RaycastTarget = value;
     }
 
+    // Grows whenever a padding is set, so what hit tests keep of the padded rectangles is made again.
+    internal static long s_RaycastPaddingVersion;
+
     /// <summary>How far the raycast area lies inside the rectangle: left, bottom, right, top.</summary>
     public Vector4 raycastPadding
     {
         get => m_RaycastPadding;
-        set => m_RaycastPadding = value;
+        set
+        {
+            m_RaycastPadding = value;
+            s_RaycastPaddingVersion++;
+        }
     }
 
     /// <summary>Whether the graphic was made by the old mesh path (kept; every graphic fills a vertex helper).</summary>

@@ -32,13 +32,20 @@ public static class GraphicRaycasts
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        var drawn = CanvasBatcher.GraphicsOf(canvas);
-        if (drawn is null)
+        var state = canvas.DrawState;
+        if (state is null)
         {
             return;
         }
+        var drawn = state.Graphics;
+        // Without a camera the screen point meets each plane along +z: what is kept of the graphics turns most away at once.
+        var bounds = eventCamera == null && state.HitBounds.Refresh(drawn, state.GraphicsVersion) ? state.HitBounds : null;
         for (int i = 0; i < drawn.Count; i++)
         {
+            if (bounds is not null && bounds.SurelyMisses(i, screenPoint))
+            {
+                continue;
+            }
             var g = drawn[i];
             if (g.m_Destroyed || !g.raycastTarget || g.canvasRenderer.cull || g.depth == -1 || !g.isActiveAndEnabled)
             {

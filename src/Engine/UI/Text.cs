@@ -157,11 +157,11 @@ public class Text : MaskableGraphic
             return;
         }
         cachedTextGenerator.Invalidate();
-        if (CanvasUpdateRegistry.IsRebuildingGraphics())
+        if (CanvasUpdateRegistry.IsRebuildingGraphics() && IsActive())
         {
-            // The atlas grew or was emptied while another text made its mesh: the graphic queue takes no more
-            // elements now, so this text makes its mesh again at once.
-            UpdateGeometry();
+            // Another text's rebuild grew the atlas: this one is made again before the frame is drawn.
+            m_VertsDirty = true;
+            CanvasUpdateRegistry.RegisterForGraphicRebuildThisFrame(this);
             return;
         }
         SetVerticesDirty();

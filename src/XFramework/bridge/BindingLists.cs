@@ -90,3 +90,11 @@ using KeldaEngine;
 // Raw images with their picture extensions, and the callbacks of picture loads.
 [assembly: XZoQuick.ZoQuickCallHost(typeof(KeldaEngine.UI.RawImage))]
 [assembly: XZoQuick.HostCallZoQuick(typeof(System.Action<Texture2D>))]
+
+// The rest of the engine's script-facing types: the permission helper, the audio file type, the screen
+// orientation, the tween library's control and settings extensions, the recycling list view and its callbacks.
+[assembly: XZoQuick.ZoQuickCallHost(typeof(AndroidSide.Permission), typeof(AudioType), typeof(ScreenOrientation),
+    typeof(KeldaEngine.Tweens.TweenExtensions), typeof(KeldaEngine.Tweens.TweenSettingsExtensions),
+    typeof(KeldaEngine.ListViews.ListView))]
+[assembly: XZoQuick.HostCallZoQuick(typeof(System.Action<KeldaEngine.ListViews.ListViewItem, object>),
+    typeof(System.Func<KeldaEngine.ListViews.ListView, int, KeldaEngine.ListViews.ListViewItem>))]

@@ -3,14 +3,26 @@ namespace XZoQuick;
 internal static partial class PackedValues
 {
     /// <summary>
-    /// The enumerations passed to scripts as packed int32 values. The engine's audio file type, canvas render mode,
+    /// The enumerations passed to scripts as packed int32 values: the engine's audio file type, canvas render mode,
     /// touch phase, camera clear flags and type, force modes, screen orientation, canvas-scaler modes and UI
-    /// event-trigger type, the text-mesh alignment and the chat language join this list as those layers add them.
+    /// event-trigger type, the analytics event type, the text-mesh alignment and the chat language.
     /// </summary>
     internal static readonly List<Type> PackedEnums = new()
     {
+        typeof(KeldaEngine.AudioType),
+        typeof(KeldaEngine.RenderMode),
+        typeof(KeldaEngine.TouchPhase),
+        typeof(KeldaEngine.CameraClearFlags),
+        typeof(KeldaEngine.CameraType),
+        typeof(KeldaEngine.ForceMode),
+        typeof(KeldaEngine.ForceMode2D),
+        typeof(KeldaEngine.ScreenOrientation),
+        typeof(KeldaEngine.UI.CanvasScaler.ScaleMode),
+        typeof(KeldaEngine.UI.CanvasScaler.ScreenMatchMode),
+        typeof(KeldaEngine.EventSystems.EventTriggerType),
         typeof(AndroidSide.Sdk.AutoTrackEventType),
         typeof(KeldaEngine.RichMesh.RichMeshAlignment),
+        typeof(Plugins.Velkor.ChatSDK.Language),
     };
 
     private static void RegisterEnums(ObjectTranslator translator)

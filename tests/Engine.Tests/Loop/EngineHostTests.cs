@@ -15,6 +15,37 @@ public static class StartupHooks
     private static void After() => Calls.Add("after, scene objects: " + (GameObject.Find("first scene object") != null));
 }
 
+// Start-up methods of two types, to show their order: by the type's full name, then as declared.
+public static class StartupOrderB
+{
+    public static readonly List<string> Calls = new();
+
+    [RuntimeInitializeOnLoadMethod(RuntimeInitializeLoadType.BeforeSceneLoad)]
+    private static void Zulu() => Calls.Add("B.Zulu");
+
+    [RuntimeInitializeOnLoadMethod(RuntimeInitializeLoadType.BeforeSceneLoad)]
+    private static void Alpha() => Calls.Add("B.Alpha");
+
+    [RuntimeInitializeOnLoadMethod(RuntimeInitializeLoadType.BeforeSceneLoad)]
+    private static void WithArgument(int value) => Calls.Add("B.WithArgument");
+}
+
+public sealed class StartupOrderA
+{
+    [RuntimeInitializeOnLoadMethod(RuntimeInitializeLoadType.BeforeSceneLoad)]
+    private static void Only() => StartupOrderB.Calls.Add("A.Only");
+
+    [RuntimeInitializeOnLoadMethod(RuntimeInitializeLoadType.BeforeSceneLoad)]
+    private void OnAnInstance() => StartupOrderB.Calls.Add("A.OnAnInstance");
+}
+
+public sealed class QuitWatcher : MonoBehaviour
+{
+    public static int Quits;
+
+    private void OnApplicationQuit() => Quits++;
+}
+
 public class EngineHostTests : IDisposable
 {
     private EngineFixture? _engine;
@@ -34,6 +65,36 @@ public class EngineHostTests : IDisposable
         Assert.Equal(new[] { "before, scene objects: False", "after, scene objects: True" }, StartupHooks.Calls);
         Assert.Equal("First", SceneManager.GetActiveScene().name);
         Assert.Equal(0, Time.frameCount);
+    }
+
+    [Fact]
+    public void Start_up_methods_run_by_their_type_s_name_then_as_declared_and_one_taking_arguments_is_refused()
+    {
+        StartupOrderB.Calls.Clear();
+        _engine = new EngineFixture(s => s.StartupAssemblies.Add(typeof(StartupOrderB).Assembly), start: false);
+
+        _engine.Host.Start();
+
+        Assert.Equal(new[] { "A.Only", "B.Zulu", "B.Alpha" }, StartupOrderB.Calls);
+        Assert.Contains("The start-up method Engine.Tests.Loop.StartupOrderB.WithArgument must be static and take no arguments.", _engine.Errors);
+    }
+
+    [Fact]
+    public void A_quick_quit_saves_the_preferences_and_sends_no_quit_notifications()
+    {
+        _engine = new EngineFixture();
+        QuitWatcher.Quits = 0;
+        new GameObject("watcher").AddComponent<QuitWatcher>();
+        _engine.Host.QuickQuit = true;
+        PlayerPrefs.SetString("demo.screen", "lobby");
+        _engine.Step();
+
+        Application.Quit();
+        _engine.Step();
+
+        Assert.True(_engine.Host.HasQuit);
+        Assert.Equal(0, QuitWatcher.Quits);
+        Assert.Contains("demo.screen", File.ReadAllText(Path.Combine(_engine.Folder, "prefs.json")));
     }
 
     [Fact]

@@ -73,20 +73,25 @@ public sealed class TextTests : IDisposable
     }
 
     [Fact]
-    public void An_atlas_that_grows_while_another_text_makes_its_mesh_lays_the_built_texts_out_again_in_that_frame()
+    public void A_text_rebuilt_before_another_text_grows_the_atlas_in_the_same_frame_is_made_again_before_drawing()
     {
         var first = Label("a");
+        var second = Label("", w: 1000, h: 600);
         _f.Step();
         float before = Batches[0].Vertices[1].u - Batches[0].Vertices[0].u;
 
-        // The second text's new glyphs grow the atlas during the graphic rebuild itself.
-        var second = Label(new string(Enumerable.Range(0x100, 400).Select(c => (char)c).ToArray()), w: 4000, size: 60);
-        second.horizontalOverflow = HorizontalWrapMode.Overflow;
+        // The first text is rebuilt first; the second's new glyphs then outgrow the atlas in the same frame.
+        first.text = "b";
+        second.text = new string(Enumerable.Range(0x100, 400).Select(c => (char)c).ToArray());
+        second.fontSize = 60;
         _f.Step();
 
-        Assert.Empty(_f.Errors);
-        var firstBatch = Batches.First(b => b.Vertices.Length == 6);
-        Assert.True(firstBatch.Vertices[1].u - firstBatch.Vertices[0].u < before);
+        Assert.DoesNotContain(_f.Logs, l => l.Type == LogType.Error);
+        float after = Batches[0].Vertices[1].u - Batches[0].Vertices[0].u;
+        Assert.True(after < before, "the first text still uses the small atlas's coordinates: " + before + " -> " + after);
+        Assert.Equal(3, UIStatistics.graphicRebuilds);
+        _f.Step();
+        Assert.Equal(0, UIStatistics.graphicRebuilds);
     }
 
     [Fact]

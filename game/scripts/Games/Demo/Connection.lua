@@ -35,29 +35,106 @@ function Connection.Ask(cmd)
     end
 end
 
-local function status(text)
-    local go = Engine.GameObject.Find("Connection Status")
-    if go ~= nil then
-        go:GetComponent(typeof(CS.KeldaEngine.UI.Text)).text = text
+Strings.Add({
+    en = {
+        ["status.connecting"] = "connecting to ", ["status.connected"] = "connected to ",
+        ["status.lost"] = "connection lost, waiting for the server", ["status.server"] = "server: ",
+        ["status.tables"] = "tables",
+    },
+    de = {
+        ["status.connecting"] = "verbinde mit ", ["status.connected"] = "verbunden mit ",
+        ["status.lost"] = "Verbindung verloren, warte auf den Server", ["status.server"] = "Server: ",
+        ["status.tables"] = "Tische",
+    },
+    fr = {
+        ["status.connecting"] = "connexion à ", ["status.connected"] = "connecté à ",
+        ["status.lost"] = "connexion perdue, attente du serveur", ["status.server"] = "serveur : ",
+        ["status.tables"] = "tables",
+    },
+})
+
+-- The status line along the bottom edge and the banner draw over every screen; both come from the navigation's
+-- bundle, so they appear once the resource manager is ready (Connection.Draw, which the lobby calls as well).
+Connection.StatusLayer = Nav.BarLayer + 5
+Connection.BannerLayer = Nav.BarLayer + 10
+
+local function artReady()
+    local manager = CS.Framework.Managers.GameManagers.ResourceManagerBridge():GetResourceManagerInstance()
+    return manager.IsInited
+end
+
+-- The status line's text: a label key and what follows it (an address, a count, a message of the server).
+local function statusText()
+    local line = Connection.line or { key = "status.connecting", detail = "" }
+    local text = Strings.T(line.key) .. line.detail
+    if line.unit ~= nil then
+        text = text .. " " .. Strings.T(line.unit)
     end
-    print("[demo] " .. text)
+    return text
+end
+
+-- Makes the status line and the banner (when the connection is down) where they are missing, and labels them in
+-- the chosen language; nothing before the resource manager is ready.
+function Connection.Draw()
+    if not artReady() then
+        return
+    end
+    if Connection.statusLabel == nil then
+        -- A line left by scripts that ran before goes.
+        local old = Engine.GameObject.Find("StatusLine")
+        if old ~= nil then
+            Engine.Object.Destroy(old)
+        end
+        local view = View.New("status", Connection.StatusLayer)
+        local root = view:Template(View.ArtBundle, "StatusLine")
+        if root ~= nil then
+            Connection.statusView = view
+            Connection.statusLabel = View.Get(root, "Connection Status")
+        end
+    end
+    if Connection.statusLabel ~= nil then
+        Connection.statusLabel.text = statusText()
+    end
+    if Connection.bannerWanted and Nav.banner == nil then
+        local banner = View.New("banner", Connection.BannerLayer)
+        local root = banner:Template(View.ArtBundle, "ConnectionBanner")
+        if root ~= nil then
+            Nav.banner = banner
+            Connection.bannerText = View.Get(root, "Connection Banner/Text")
+        end
+    end
+    if Nav.banner ~= nil then
+        Connection.bannerText.text = Strings.T("lost")
+    end
+end
+
+-- Shows the status: the label of key, then detail (and the label of unit after a space, when given).
+function Connection.Status(key, detail, unit)
+    Connection.line = { key = key, detail = detail or "", unit = unit }
+    Connection.Draw()
+end
+
+local function status(english, key, detail, unit)
+    Connection.Status(key, detail, unit)
+    print("[demo] " .. english)
 end
 
 function Connection.ShowBanner()
-    if Nav.banner ~= nil then
+    if Connection.bannerWanted then
         return
     end
-    local banner = View.New("banner", Nav.BarLayer + 10)
-    banner:Panel("Connection Banner", 340, 610, 600, 50, { 0.7, 0.15, 0.1 })
-    banner:Label("Connection Banner Text", Strings.T("lost"), 360, 648, 24)
-    Nav.banner = banner
+    Connection.bannerWanted = true
+    Connection.Draw()
     print("[demo] banner: connection lost")
 end
 
 function Connection.HideBanner()
-    if Nav.banner ~= nil then
-        Nav.banner:Clear()
-        Nav.banner = nil
+    if Connection.bannerWanted then
+        Connection.bannerWanted = false
+        if Nav.banner ~= nil then
+            Nav.banner:Clear()
+            Nav.banner = nil
+        end
         print("[demo] banner: connection back")
     end
 end
@@ -70,11 +147,11 @@ local function received(msg)
     end
     Connection.last[cmd] = value
     if cmd == "table_list" and type(value.tables) == "table" then
-        status("server: " .. #value.tables .. " tables")
+        status("server: " .. #value.tables .. " tables", "status.server", tostring(#value.tables), "status.tables")
     elseif cmd == "presence" and value.online ~= nil then
-        status("server: " .. tostring(value.online) .. " online")
+        status("server: " .. tostring(value.online) .. " online", "status.server", tostring(value.online), "online")
     else
-        status("server: " .. tostring(cmd))
+        status("server: " .. tostring(cmd), "status.server", tostring(cmd))
     end
     local handler = Connection.handlers[cmd]
     if handler ~= nil then

@@ -1,6 +1,8 @@
--- The demo's effects: sparks whose density follows the effect quality (key Q switches it), an animated button whose
--- clip event and state changes reach these scripts, and a panel fading in, in one canvas above the title; and a
--- model right of them that turns while the mouse drags and swings back when released.
+-- The demo's effects page: sparks whose density follows the effect quality (the switch under them or key Q changes
+-- it, kept with the settings), an animated button whose clip event and state changes reach these scripts, the page
+-- fading in, and a model on its stage that turns while the mouse drags and swings back when released. The page comes
+-- from its template (bundle "demo/screens/effects"); the sparks' texture, the animations and the model from
+-- "demo/effects".
 local Effects = {}
 
 local Engine = CS.KeldaEngine
@@ -8,30 +10,108 @@ local UI = CS.KeldaEngine.UI
 local CallCSUtils = CS.Framework.Utils.CallCSUtils
 local ResourceManagerBridge = CS.Framework.Managers.GameManagers.ResourceManagerBridge
 local TimerEvent = CS.Framework.Managers.TimerEvent
+local View = require "Games.Demo.Nav.View"
+local Strings = require "Games.Demo.Nav.Strings"
+local Settings = require "Games.Demo.Settings"
 
 Effects.Bundle = "demo/effects"
+Effects.PageBundle = "demo/screens/effects"
+Effects.CanvasName = "Effects Canvas"
 -- The button presses itself this often (seconds), and on a click.
 Effects.PressInterval = 1.0
 Effects.Levels = { "Low", "Medium", "High" }
 Effects.quality = 3
--- Where the model and its camera stand: far to the side of everything else in the scene.
+-- Where the model and its camera stand: far to the side of everything else in the scene; the model stands over
+-- its stage on the right-hand panel.
 Effects.ModelPlace = { x = 500 }
+Effects.ModelOffset = { x = 6.45, y = 0.1 }
 -- Sparks per second and the limit per level.
 Effects.Density = { Low = { 15, 20 }, Medium = { 60, 80 }, High = { 200, 300 } }
+-- How many of the latest animation events the page lists.
+Effects.EventLines = 5
 
-local function place(go, x, y, width, height)
-    local rt = go:GetComponent(typeof(Engine.RectTransform))
-    rt.anchorMin = Engine.Vector2(0, 0)
-    rt.anchorMax = Engine.Vector2(0, 0)
-    rt.anchoredPosition = Engine.Vector2(x, y)
-    rt.sizeDelta = Engine.Vector2(width, height)
-    return rt
+Strings.Add({
+    en = {
+        effects_particles = "Particles", effects_quality = "Effect quality", effects_quality_hint = "Key Q switches it too",
+        effects_Low = "Low", effects_Medium = "Medium", effects_High = "High",
+        effects_animation = "Animation events", effects_button = "The button presses itself", effects_press = "Press",
+        effects_events = "Latest events", effects_enter = "entered %s", effects_exit = "left %s", effects_clip = "clip event",
+        effects_model = "3D model", effects_model_hint = "Drag to turn it; it swings back",
+    },
+    de = {
+        effects_particles = "Partikel", effects_quality = "Effektqualität", effects_quality_hint = "Taste Q schaltet sie auch",
+        effects_Low = "Niedrig", effects_Medium = "Mittel", effects_High = "Hoch",
+        effects_animation = "Animationsereignisse", effects_button = "Der Knopf drückt sich selbst", effects_press = "Drück",
+        effects_events = "Letzte Ereignisse", effects_enter = "%s betreten", effects_exit = "%s verlassen", effects_clip = "Clip-Ereignis",
+        effects_model = "3D-Modell", effects_model_hint = "Ziehen dreht es; es schwingt zurück",
+    },
+    fr = {
+        effects_particles = "Particules", effects_quality = "Qualité des effets", effects_quality_hint = "La touche Q la change aussi",
+        effects_Low = "Basse", effects_Medium = "Moyenne", effects_High = "Haute",
+        effects_animation = "Événements d'animation", effects_button = "Le bouton s'appuie tout seul", effects_press = "Appuyer",
+        effects_events = "Derniers événements", effects_enter = "entrée dans %s", effects_exit = "sortie de %s", effects_clip = "événement du clip",
+        effects_model = "Modèle 3D", effects_model_hint = "Glissez pour le tourner ; il revient",
+    },
+})
+
+local page
+-- The latest animation events, the newest last: { key, value }.
+local events = {}
+
+local function showEvents()
+    if page == nil then
+        return
+    end
+    local lines = {}
+    for _, e in ipairs(events) do
+        lines[#lines + 1] = string.format(Strings.T(e.key), e.value or "")
+    end
+    View.SetText(page, "Animation Panel/Events Box/Events", table.concat(lines, "\n"))
 end
 
-local function child(parent, name)
-    local go = Engine.GameObject(name)
-    go.transform:SetParent(parent.transform, false)
-    return go
+local function event(line, key, value)
+    print("[demo] " .. line)
+    events[#events + 1] = { key = key, value = value }
+    if #events > Effects.EventLines then
+        table.remove(events, 1)
+    end
+    showEvents()
+end
+
+-- The quality switch shows the chosen level.
+local function showQuality()
+    if page == nil then
+        return
+    end
+    for i, level in ipairs(Effects.Levels) do
+        local c = i == Effects.quality and { 0.2, 0.5, 0.3 } or View.ButtonColor
+        View.Get(page, "Particles Panel/Quality " .. level, typeof(UI.Image)).color = Engine.Color(c[1], c[2], c[3], 1)
+    end
+end
+
+-- Fills the texts in the chosen language and follows a quality chosen on the settings page meanwhile (each time the
+-- page is shown).
+function Effects.Refresh()
+    if page == nil then
+        return
+    end
+    View.SetText(page, "Particles Panel/Heading", Strings.T("effects_particles"))
+    View.SetText(page, "Particles Panel/Quality Caption", Strings.T("effects_quality"))
+    View.SetText(page, "Particles Panel/Quality Hint", Strings.T("effects_quality_hint"))
+    for _, level in ipairs(Effects.Levels) do
+        View.SetText(page, "Particles Panel/Quality " .. level .. "/Caption", Strings.T("effects_" .. level))
+    end
+    View.SetText(page, "Animation Panel/Heading", Strings.T("effects_animation"))
+    View.SetText(page, "Animation Panel/Button Caption", Strings.T("effects_button"))
+    View.SetText(page, "Animation Panel/Effect Button/Caption", Strings.T("effects_press"))
+    View.SetText(page, "Animation Panel/Events Caption", Strings.T("effects_events"))
+    View.SetText(page, "Model Panel/Heading", Strings.T("effects_model"))
+    View.SetText(page, "Model Panel/Footer/Model Hint", Strings.T("effects_model_hint"))
+    showEvents()
+    if Effects.quality ~= Settings.Quality() + 1 then
+        Effects.SetQuality(Settings.Quality() + 1)
+    end
+    showQuality()
 end
 
 function Effects.Start()
@@ -45,6 +125,26 @@ function Effects.Start()
     end)
 end
 
+-- The page from its template on a canvas of its own, with the pointer's raycaster.
+local function makePage(manager)
+    local old = Engine.GameObject.Find(Effects.CanvasName)
+    if old ~= nil then
+        Engine.Object.Destroy(old)
+    end
+    local template = manager:LoadAssetSync(Effects.PageBundle, "Effects", typeof(Engine.GameObject))
+    if template == nil then
+        print("[demo] template missing: " .. Effects.PageBundle .. " Effects")
+        return nil
+    end
+    local canvasObject = Engine.GameObject(Effects.CanvasName)
+    local canvas = canvasObject:AddComponent(typeof(Engine.Canvas))
+    canvas.sortingOrder = 5
+    View.Events(canvas)
+    local go = Engine.Object.Instantiate(template, canvasObject.transform, false)
+    go.name = "Effects"
+    return go
+end
+
 function Effects.Show(manager)
     local spark = manager:GetTextureAsset(Effects.Bundle, "spark")
     local controller = manager:LoadAnimatorControllerAssetSync(Effects.Bundle, "Button", typeof(Engine.RuntimeAnimatorController))
@@ -52,35 +152,37 @@ function Effects.Show(manager)
         print("[demo] effects bundle missing")
         return
     end
-    local canvasObject = Engine.GameObject("Effects Canvas")
-    local canvas = canvasObject:AddComponent(typeof(Engine.Canvas))
-    canvas.sortingOrder = 5
-    Effects.Panel(canvasObject)
-    Effects.Sparks(canvasObject, spark)
-    Effects.Button(canvasObject, controller)
+    page = makePage(manager)
+    if page == nil then
+        return
+    end
+    Effects.quality = Settings.Quality() + 1
+    -- The page fades in over a second.
+    page:GetComponent(typeof(CS.GraduallyShow)):GraduallyPlay(0, 1)
+    Effects.Sparks(View.Find(page, "Particles Panel/Sparks"), spark)
+    Effects.Button(View.Find(page, "Animation Panel/Effect Button"), controller)
+    for i, level in ipairs(Effects.Levels) do
+        View.OnClick(page, "Particles Panel/Quality " .. level, function()
+            Effects.SetQuality(i, true)
+        end)
+    end
+    Effects.Refresh()
     Effects.Model(manager)
-    XFramework.Messager:AddListener("AnimatorState_Enter", function(state) print("[demo] state enter " .. state) end)
-    XFramework.Messager:AddListener("AnimatorState_Exit", function(state) print("[demo] state exit " .. state) end)
+    XFramework.Messager:AddListener("AnimatorState_Enter", function(state)
+        event("state enter " .. state, "effects_enter", state)
+    end)
+    XFramework.Messager:AddListener("AnimatorState_Exit", function(state)
+        event("state exit " .. state, "effects_exit", state)
+    end)
     -- Every frame: a key press lasts one frame.
     TimerEvent.Add(0, Effects.Poll, true)
     TimerEvent.Add(Effects.PressInterval, Effects.Press, true)
 end
 
--- A dark panel behind the effects, fading in over a second.
-function Effects.Panel(canvasObject)
-    local go = child(canvasObject, "Effects Panel")
-    local image = go:AddComponent(typeof(UI.Image))
-    image.color = Engine.Color(0.1, 0.12, 0.25, 0.9)
-    place(go, 650, 640, 400, 130)
-    local fade = go:AddComponent(typeof(CS.GraduallyShow))
-    fade:GraduallyPlay(0, 1)
-end
-
--- Sparks drawn in the canvas; the quality controller on their root applies the level's rate and limit.
-function Effects.Sparks(canvasObject, spark)
-    local root = child(canvasObject, "Sparks")
+-- Sparks drawn in the canvas from the page's emitter object; the quality controller on it applies the level's
+-- rate and limit.
+function Effects.Sparks(root, spark)
     root:AddComponent(typeof(UI.UIParticle))
-    place(root, 530, 630, 10, 10)
     local ps = root:AddComponent(typeof(Engine.ParticleSystem))
     local main = ps.main
     main.startLifetime = Engine.ParticleSystem.MinMaxCurve(1.0, 1.6)
@@ -115,29 +217,33 @@ function Effects.Sparks(canvasObject, spark)
     Effects.SetQuality(Effects.quality)
 end
 
--- Sets the global effect quality by its place in Effects.Levels.
-function Effects.SetQuality(index)
+-- Sets the global effect quality by its place in Effects.Levels; kept with the settings when asked (the page's
+-- switch and key Q), so the settings page shows the same level.
+function Effects.SetQuality(index, keep)
     Effects.quality = index
     CS.EffectQualityController.level = CS.QualityLevel[Effects.Levels[index]]
     print("[demo] effect quality " .. Effects.Levels[index])
+    if keep then
+        Settings.SetQuality(index - 1)
+    end
+    showQuality()
 end
 
--- A button that pulses while idle and jumps when pressed; its clip event is bound from here.
-function Effects.Button(canvasObject, controller)
-    local go = child(canvasObject, "Effect Button")
-    local image = go:AddComponent(typeof(UI.Image))
-    image.color = Engine.Color(0.95, 0.35, 0.45, 1)
-    Effects.buttonRect = place(go, 760, 640, 120, 60)
+-- The page's button pulses while idle and jumps when pressed (by itself or by a click); its clip event is bound
+-- from here.
+function Effects.Button(go, controller)
     local animator = go:AddComponent(typeof(Engine.Animator))
     animator.runtimeAnimatorController = controller
     local bound = CallCSUtils.BindLua(animator, "ButtonPress", 0.15, function(target)
-        print("[demo] button clip event on " .. target.name)
+        event("button clip event on " .. target.name, "effects_clip")
     end, Engine.SendMessageOptions.RequireReceiver)
     print("[demo] button event bound " .. tostring(bound))
     Effects.animator = animator
+    View.OnClick(page, "Animation Panel/Effect Button", Effects.Press)
 end
 
--- The model from the bundle, seen by a camera of its own far from the rest of the scene, so it shows above the effects.
+-- The model from the bundle, seen by a camera of its own far from the rest of the scene, so it shows above the
+-- page, over the stage of its panel.
 function Effects.Model(manager)
     local template = manager:GetGameObjectAsset(Effects.Bundle, "Gem")
     if template == nil then
@@ -145,9 +251,9 @@ function Effects.Model(manager)
         return
     end
     local model = Engine.Object.Instantiate(template)
-    model.transform.position = Engine.Vector3(Effects.ModelPlace.x + 4.9, 4.3, 0)
+    model.transform.position = Engine.Vector3(Effects.ModelPlace.x + Effects.ModelOffset.x, Effects.ModelOffset.y, 0)
     model.transform.rotation = Engine.Quaternion.Euler(15, 0, 0)
-    model.transform.localScale = Engine.Vector3(0.75, 0.75, 0.75)
+    model.transform.localScale = Engine.Vector3(1, 1, 1)
     model:SetActive(true)
     local cameraObject = Engine.GameObject("Model Camera")
     cameraObject.transform.position = Engine.Vector3(Effects.ModelPlace.x, 0, -10)
@@ -164,19 +270,10 @@ function Effects.Press()
     end
 end
 
--- Key Q cycles the quality; a click on the button presses it.
+-- Key Q cycles the quality.
 function Effects.Poll()
-    local Input = Engine.Input
-    if Input.GetKeyDown(Engine.KeyCode.Q) then
-        Effects.SetQuality(Effects.quality % #Effects.Levels + 1)
-    end
-    if Input.GetMouseButtonDown(0) and Effects.buttonRect ~= nil then
-        local p = Input.mousePosition
-        local r = Effects.buttonRect
-        local x, y = r.anchoredPosition.x, r.anchoredPosition.y
-        if math.abs(p.x - x) <= r.sizeDelta.x / 2 and math.abs(p.y - y) <= r.sizeDelta.y / 2 then
-            Effects.Press()
-        end
+    if Engine.Input.GetKeyDown(Engine.KeyCode.Q) then
+        Effects.SetQuality(Effects.quality % #Effects.Levels + 1, true)
     end
 end
 

@@ -1,6 +1,7 @@
--- The canvas of the demo's scratch card and picture screens: a screen overlay with its raycaster, the event
--- system (unless another screen made it), and the UI camera "UICameraV" the scratch card measures its prize
--- fields through, placed so that one world unit is one screen pixel, as on the overlay. Made once, on first use.
+-- The canvas of the demo's scratch card screen (the card and the picture upload): a screen overlay with its
+-- raycaster, the event system (unless another screen made it), and the UI camera "UICameraV" the scratch card
+-- measures its prize fields through, placed so that one world unit is one screen pixel, as on the overlay. Made
+-- once, on first use; the screen's page comes from its template.
 local MediaCanvas = {}
 
 local Engine = CS.KeldaEngine
@@ -37,22 +38,31 @@ function MediaCanvas.Get()
     return MediaCanvas.root
 end
 
--- A child rectangle of the parent centred at (x, y), in screen pixels from the bottom-left corner when the parent
--- is the canvas, else in the parent's own units from its centre; inactive when asked, so settings go in first.
-function MediaCanvas.Rect(name, parent, x, y, width, height, inactive)
-    local go = Engine.GameObject(name)
-    if inactive then
-        go:SetActive(false)
+-- The scratch card screen's bundle (game/assets/screens/scratch): its atlas, the card's cover and the page.
+MediaCanvas.Bundle = "demo/screens/scratch"
+MediaCanvas.PageName = "Scratch"
+
+-- The screen's page from its template on the canvas, made once (a page left by scripts that ran before is
+-- replaced); nil, with a line in the log, when the bundle or the template is missing.
+function MediaCanvas.Page()
+    if MediaCanvas.page ~= nil then
+        return MediaCanvas.page
     end
-    local rect = go:AddComponent(typeof(Engine.RectTransform))
-    rect:SetParent(parent, false)
-    rect.sizeDelta = Engine.Vector2(width, height)
-    if parent == MediaCanvas.root then
-        rect.anchorMin = Engine.Vector2(0, 0)
-        rect.anchorMax = Engine.Vector2(0, 0)
+    local root = MediaCanvas.Get()
+    local old = root:Find(MediaCanvas.PageName)
+    if old ~= nil then
+        Engine.Object.Destroy(old.gameObject)
     end
-    rect.anchoredPosition = Engine.Vector2(x, y)
-    return rect
+    local manager = CS.Framework.Managers.GameManagers.ResourceManagerBridge():GetResourceManagerInstance()
+    local template = manager:LoadAssetSync(MediaCanvas.Bundle, MediaCanvas.PageName, typeof(Engine.GameObject))
+    if template == nil then
+        print("[demo] template missing: " .. MediaCanvas.Bundle .. " " .. MediaCanvas.PageName)
+        return nil
+    end
+    local page = Engine.Object.Instantiate(template, root, false)
+    page.name = MediaCanvas.PageName
+    MediaCanvas.page = page
+    return page
 end
 
 return MediaCanvas

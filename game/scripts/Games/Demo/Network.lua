@@ -2,8 +2,7 @@
 -- and connects again each time the framework asks for it after the link was lost (a server restart).
 local Network = {}
 
-local Engine = CS.KeldaEngine
-local Ui = require "Games.Demo.Ui"
+local Connection = require "Games.Demo.Connection"
 local TCP = CS.Framework.NetWork.TCP.TCP
 local GlobalManager = CS.Framework.Managers.GlobalManager
 local TimerEvent = CS.Framework.Managers.TimerEvent
@@ -14,10 +13,9 @@ Network.Port = 9155
 Network.HeartbeatSeconds = 30
 Network.Greeting = '{"cmd":"hello","text":"hello from the demo"}'
 
-local status
-
-local function show(text)
-    status.text = text
+-- Logs the English text and shows the label of key followed by detail on the status line.
+local function show(text, key, detail)
+    Connection.Status(key, detail)
     print("[demo] " .. text)
 end
 
@@ -32,22 +30,21 @@ function Network.Start()
         Network.Port = port
     end
 
-    status = Ui.StatusLine("Connection Status", 40, 60, 24)
-
     local tcp = TCP.Instance
     local client = XFramework.TCPClient
     function client:OnConnectSuccess(seed)
-        show("connected to " .. Network.Host .. ":" .. Network.Port)
+        local address = Network.Host .. ":" .. Network.Port
+        show("connected to " .. address, "status.connected", address)
         tcp:SendMsg(Network.Greeting)
     end
     function client:OnReConnect()
         print("[demo] connected again")
     end
     function client:OnDisConnect()
-        show("connection lost, waiting for the server")
+        show("connection lost, waiting for the server", "status.lost")
     end
     function client:OnReceiveMessage(msg)
-        show("server: " .. msg)
+        show("server: " .. msg, "status.server", msg)
     end
     XFramework.Messager:AddListener("TCP_PATH_RECEIVER_GET_TCP_SERVER", connect)
     TimerEvent.Add(Network.HeartbeatSeconds, function()
@@ -57,7 +54,8 @@ function Network.Start()
     tcp:SetConnectSuccessDelegate()
     -- The reconnect requests come only while a player is logged in; the demo plays a logged-in guest.
     GlobalManager.isLogin = true
-    show("connecting to " .. Network.Host .. ":" .. Network.Port)
+    local address = Network.Host .. ":" .. Network.Port
+    show("connecting to " .. address, "status.connecting", address)
     connect()
 end
 

@@ -23,18 +23,28 @@ function Screens.Register()
             require("Games.Demo.ScratchCard").Start()
             require("Games.Demo.Upload").Start()
         end,
+        -- The labels in the language chosen meanwhile.
+        show = function()
+            require("Games.Demo.ScratchCard").Refresh()
+            require("Games.Demo.Upload").Refresh()
+        end,
     }))
     -- The recycling list, the pager of lists and the bounce strip.
     Nav.Register("lists", Feature.Screen("lists", nil, {
         start = function()
-            local Scrolling = require "Games.Demo.Scrolling"
-            Scrolling.Start()
-            Scrolling.canvas:SetActive(true)
+            require("Games.Demo.Scrolling").Start()
+        end,
+        show = function()
+            require("Games.Demo.Scrolling").Fill()
         end,
     }))
     Nav.Register("controls", Feature.Screen("controls", nil, {
         start = function()
             require("Games.Demo.Widgets").Show()
+        end,
+        -- The labels in the language chosen meanwhile.
+        show = function()
+            require("Games.Demo.Widgets").Refresh()
         end,
     }))
     Nav.Register("effects", Feature.Screen("effects", require "Games.Demo.Effects", {
@@ -45,26 +55,29 @@ function Screens.Register()
             light:AddComponent(typeof(CS.KeldaEngine.Light))
             require("Games.Demo.Effects").Start()
         end,
+        -- The labels in the language chosen meanwhile, the quality from the settings.
+        show = function()
+            require("Games.Demo.Effects").Refresh()
+        end,
     }))
     -- The pictures from the bundles and the web server, the text kinds, and the second scene loaded next to the first.
-    local extra
     Nav.Register("pictures", Feature.Screen("pictures", nil, {
         start = function()
-            require("Games.Demo.Showcase").Start()
-            require("Games.Demo.Web").Start()
-            require("Games.Demo.TextShow").Start()
+            local root = require("Games.Demo.Showcase").Start()
+            if root ~= nil then
+                require("Games.Demo.Web").Start(root)
+                require("Games.Demo.TextShow").Start(root)
+            end
             require("Games.Demo.Sounds").LoadScene()
         end,
         show = function()
-            if extra ~= nil then
-                extra:SetActive(true)
-            end
+            require("Games.Demo.Showcase").Fill()
+            require("Games.Demo.Web").Fill()
+            require("Games.Demo.TextShow").Fill()
+            require("Games.Demo.Sounds").ShowScene(true)
         end,
         hide = function()
-            extra = extra or CS.KeldaEngine.GameObject.Find("Extra Scene")
-            if extra ~= nil then
-                extra:SetActive(false)
-            end
+            require("Games.Demo.Sounds").ShowScene(false)
         end,
     }))
 end

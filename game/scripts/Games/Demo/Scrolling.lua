@@ -1,82 +1,84 @@
--- The demo's scrolling screen: a recycling list of 10,000 items in three cell templates, a pager of pages that hold
--- vertical lists (a sideways gesture turns the page, an upright one scrolls the list under it), and a strip that
--- springs back between its margins with a button that centres the next item. Key L shows and hides the screen;
--- XGAME_DEMO_SCROLL=true shows it at start and lets it scroll itself for a second.
+-- The demo's lists screen, from the templates of the bundle "demo/screens/lists" (game/assets/screens/lists): a
+-- recycling list of 10,000 items in three cell templates, a pager of pages that hold vertical lists (a sideways
+-- gesture turns the page, an upright one scrolls the list under it), and a strip that springs back between its
+-- margins with a button that centres the next item. It runs only while its screen is open: key L there hides and
+-- shows the lists; XGAME_DEMO_SCROLL=true lets the long list scroll itself for a second once it is first shown.
 local Scrolling = {}
 
 local Engine = CS.KeldaEngine
 local UI = CS.KeldaEngine.UI
-local TimerEvent = CS.Framework.Managers.TimerEvent
 local Input = Engine.Input
+local View = require "Games.Demo.Nav.View"
+local Strings = require "Games.Demo.Nav.Strings"
 
+Scrolling.Bundle = "demo/screens/lists"
 Scrolling.Count = 10000
 Scrolling.Pages = 5
 Scrolling.RowsPerPage = 40
 Scrolling.StripItems = 15
 Scrolling.AutoSpeed = 2000
 Scrolling.Kinds = { "row", "tall", "note" }
-Scrolling.Heights = { row = 60, tall = 100, note = 80 }
+-- The cell template of each kind.
+Scrolling.Templates = { row = "Row", tall = "Tall", note = "Note" }
+-- The strip's items take the colour of their kind.
 Scrolling.Colours = {
-    row = Engine.Color(0.22, 0.3, 0.5, 1),
-    tall = Engine.Color(0.45, 0.25, 0.45, 1),
-    note = Engine.Color(0.2, 0.45, 0.35, 1),
+    row = { 0.25, 0.35, 0.6 },
+    tall = { 0.5, 0.28, 0.52 },
+    note = { 0.2, 0.5, 0.38 },
 }
 
-local function child(parent, name)
-    local go = Engine.GameObject(name)
-    go.transform:SetParent(parent.transform, false)
+Strings.Add({
+    en = {
+        ["lists.long"] = "Long list: 10,000 items", ["lists.pager"] = "Pages of lists", ["lists.strip"] = "Bounce strip",
+        ["lists.how"] = "How to use",
+        ["lists.help"] = "Drag the long list up and down: only the cells in view are alive, made from three templates.\n\n"
+            .. "Drag a page sideways to turn it, up and down to scroll its list.\n\n"
+            .. "Drag the strip past its ends and it springs back; the button centres the next item.\n\n"
+            .. "Key L hides and shows the lists.",
+        ["lists.row"] = "row", ["lists.tall"] = "tall row", ["lists.note"] = "note", ["lists.onpage"] = "page %d: %s",
+        ["lists.centre"] = "Centre item %d",
+    },
+    de = {
+        ["lists.long"] = "Lange Liste: 10.000 Einträge", ["lists.pager"] = "Seiten mit Listen", ["lists.strip"] = "Federnder Streifen",
+        ["lists.how"] = "So geht's",
+        ["lists.help"] = "Ziehe die lange Liste auf und ab: nur die sichtbaren Zellen leben, aus drei Vorlagen gemacht.\n\n"
+            .. "Ziehe eine Seite zur Seite, um umzublättern, auf und ab, um ihre Liste zu rollen.\n\n"
+            .. "Ziehe den Streifen über seine Enden, er federt zurück; der Knopf zentriert das nächste Element.\n\n"
+            .. "Taste L blendet die Listen aus und ein.",
+        ["lists.row"] = "Zeile", ["lists.tall"] = "hohe Zeile", ["lists.note"] = "Notiz", ["lists.onpage"] = "Seite %d: %s",
+        ["lists.centre"] = "Element %d zentrieren",
+    },
+    fr = {
+        ["lists.long"] = "Longue liste : 10 000 éléments", ["lists.pager"] = "Pages de listes", ["lists.strip"] = "Bande élastique",
+        ["lists.how"] = "Mode d'emploi",
+        ["lists.help"] = "Faites glisser la longue liste : seules les cellules visibles existent, faites de trois modèles.\n\n"
+            .. "Faites glisser une page de côté pour la tourner, de haut en bas pour faire défiler sa liste.\n\n"
+            .. "Tirez la bande au-delà de ses bords, elle revient ; le bouton centre l'élément suivant.\n\n"
+            .. "La touche L masque et montre les listes.",
+        ["lists.row"] = "ligne", ["lists.tall"] = "ligne haute", ["lists.note"] = "note", ["lists.onpage"] = "page %d : %s",
+        ["lists.centre"] = "Centrer l'élément %d",
+    },
+})
+
+-- The screen's parts stay while it is hidden (switched off with it), so they are not tracked by its view.
+local kept = View.New("lists")
+function kept.Track(_, go)
     return go
 end
 
-local function place(rt, x, y, width, height)
-    rt.anchorMin = Engine.Vector2(0, 0)
-    rt.anchorMax = Engine.Vector2(0, 0)
-    rt.pivot = Engine.Vector2(0, 0)
-    rt.anchoredPosition = Engine.Vector2(x, y)
-    rt.sizeDelta = Engine.Vector2(width, height)
-    return rt
+-- A copy of a cell template of the bundle under the parent; nil, with a line in the log, when it is missing.
+local function copy(name, parent)
+    local manager = CS.Framework.Managers.GameManagers.ResourceManagerBridge():GetResourceManagerInstance()
+    local template = manager:LoadAssetSync(Scrolling.Bundle, name, typeof(Engine.GameObject))
+    if template == nil then
+        print("[demo] template missing: " .. Scrolling.Bundle .. " " .. name)
+        return nil
+    end
+    return Engine.Object.Instantiate(template, parent, false)
 end
 
-local function stretch(rt)
-    rt.anchorMin = Engine.Vector2(0, 0)
-    rt.anchorMax = Engine.Vector2(1, 1)
-    rt.sizeDelta = Engine.Vector2(0, 0)
-    rt.anchoredPosition = Engine.Vector2(0, 0)
-    return rt
-end
-
-local function image(go, colour)
-    local img = go:AddComponent(typeof(UI.Image))
-    img.color = colour
-    return img
-end
-
-local function label(parent, text, size)
-    local go = child(parent, "Label")
-    local t = go:AddComponent(typeof(UI.Text))
-    t.font = Engine.Font.defaultFont
-    t.fontSize = size or 20
-    t.color = Engine.Color.white
-    t.alignment = Engine.TextAnchor.MiddleCenter
-    t.raycastTarget = false
-    t.text = text
-    stretch(go:GetComponent(typeof(Engine.RectTransform)))
-    return t
-end
-
--- A viewport that clips and catches the pointer, with a content hung from its top-left corner.
-local function viewport(parent, name, x, y, width, height)
-    local go = child(parent, name)
-    image(go, Engine.Color(0.08, 0.09, 0.15, 1))
-    go:AddComponent(typeof(UI.RectMask2D))
-    place(go:GetComponent(typeof(Engine.RectTransform)), x, y, width, height)
-    local content = child(go, "Content"):AddComponent(typeof(Engine.RectTransform))
-    content.anchorMin = Engine.Vector2(0, 1)
-    content.anchorMax = Engine.Vector2(1, 1)
-    content.pivot = Engine.Vector2(0, 1)
-    content.sizeDelta = Engine.Vector2(0, 0)
-    content.anchoredPosition = Engine.Vector2(0, 0)
-    return go, content
+local function kindOf(index)
+    return Scrolling.Kinds[index % 3 + 1]
 end
 
 -- A cell source written as a script table: one free list per template, cells made only when a list runs dry.
@@ -89,7 +91,10 @@ local function cellSource(make, kindOf)
             return table.remove(free)
         end
         self.made = self.made + 1
-        return make(kind)
+        local go = make(kind)
+        -- The free lists go by the object's name.
+        go.name = kind
+        return go
     end
     function source:ReturnObject(cell)
         local go = cell.gameObject
@@ -107,71 +112,67 @@ local function cellSource(make, kindOf)
     return source
 end
 
-local function makeRow(kind, width)
-    local go = Engine.GameObject(kind)
-    image(go, Scrolling.Colours[kind])
-    go:GetComponent(typeof(Engine.RectTransform)).sizeDelta = Engine.Vector2(width, Scrolling.Heights[kind])
-    label(go, kind, 20)
-    return go
+local function cells(content)
+    return cellSource(function(kind) return copy(Scrolling.Templates[kind], content) end, kindOf)
 end
 
-local function kindOf(index)
-    return Scrolling.Kinds[index % 3 + 1]
-end
-
-local function fillRow(prefix)
+-- Fills a row with its kind and index, after the page's number on a page.
+local function fillRow(page)
     return CS.LoopScrollListDataSourceForHandler(function(index, cell)
-        cell:Find("Label"):GetComponent(typeof(UI.Text)).text = prefix .. cell.gameObject.name .. " " .. index
+        local text = Strings.T("lists." .. cell.gameObject.name) .. " " .. index
+        if page ~= nil then
+            text = string.format(Strings.T("lists.onpage"), page, text)
+        end
+        View.SetText(cell.gameObject, "Label", text)
     end)
 end
 
-local function register(go, direction)
-    local area = go:AddComponent(typeof(CS.MultistageScrollBase))
-    area.direction = direction
-end
-
 function Scrolling.Start()
-    -- One event system for the whole demo, with the module that hands nested drags to the right list.
-    if Engine.GameObject.Find("EventSystem") == nil then
-        local es = Engine.GameObject("EventSystem")
-        es:AddComponent(typeof(Engine.EventSystems.EventSystem))
-        es:AddComponent(typeof(CS.ZoStandaloneInputModule))
+    local root = kept:Template(Scrolling.Bundle, "Lists")
+    if root == nil then
+        return
     end
-
-    local canvasObject = Engine.GameObject("Scrolling Canvas")
-    local canvas = canvasObject:AddComponent(typeof(Engine.Canvas))
-    canvas.sortingOrder = 20
-    canvasObject:AddComponent(typeof(UI.GraphicRaycaster))
-    local backdrop = child(canvasObject, "Backdrop")
-    image(backdrop, Engine.Color(0.05, 0.05, 0.09, 1))
-    stretch(backdrop:GetComponent(typeof(Engine.RectTransform)))
-    Scrolling.canvas = canvasObject
-
-    Scrolling.List(canvasObject)
-    Scrolling.Pager(canvasObject)
-    Scrolling.Strip(canvasObject)
-
-    local shown = CS.System.Environment.GetEnvironmentVariable("XGAME_DEMO_SCROLL") == "true"
-    canvasObject:SetActive(shown)
-    TimerEvent.Add(0, Scrolling.Poll, true)
-    if shown then
+    Scrolling.root = root
+    Scrolling.List(root)
+    Scrolling.Pager(root)
+    Scrolling.Strip(root)
+    Scrolling.Fill()
+    -- A frame handler: the screen pauses it while it is hidden.
+    table.insert(Updater.frameHandlers, Scrolling.Poll)
+    if CS.System.Environment.GetEnvironmentVariable("XGAME_DEMO_SCROLL") == "true" then
         Scrolling.autoLeft = 1.0
     end
     print("[demo] scrolling screen ready")
 end
 
+-- The labels in the chosen language (again after a change of language).
+function Scrolling.Fill()
+    local root = Scrolling.root
+    if root == nil then
+        return
+    end
+    View.SetText(root, "Long List Panel/Heading", Strings.T("lists.long"))
+    View.SetText(root, "Pager Panel/Heading", Strings.T("lists.pager"))
+    View.SetText(root, "Strip Panel/Heading", Strings.T("lists.strip"))
+    View.SetText(root, "Help Panel/Heading", Strings.T("lists.how"))
+    View.SetText(root, "Help Panel/Help", Strings.T("lists.help"))
+    View.SetText(root, "Strip Panel/Next Item/Caption", string.format(Strings.T("lists.centre"), Scrolling.next))
+    Scrolling.list:RefreshCells()
+    for _, inner in ipairs(Scrolling.innerLists) do
+        inner:RefreshCells()
+    end
+end
+
 -- The long list: 10,000 items, three templates by index.
-function Scrolling.List(canvasObject)
-    local go, content = viewport(canvasObject, "Long List", 20, 20, 380, 680)
-    local list = go:AddComponent(typeof(CS.LoopVerticalScrollRect))
+function Scrolling.List(root)
+    local go = View.Find(root, "Long List Panel/Long List")
+    local list = go:GetComponent(typeof(CS.LoopVerticalScrollRect))
+    local content = View.Find(go, "Content"):GetComponent(typeof(Engine.RectTransform))
     list.content = content
-    list.threshold = 40
-    list.scrollSensitivity = 40
-    local source = cellSource(function(kind) return makeRow(kind, 380) end, kindOf)
+    local source = cells(content)
     list.prefabSource = source
-    list.dataSource = fillRow("")
+    list.dataSource = fillRow(nil)
     list.totalCount = Scrolling.Count
-    register(go, 1)
     list:RefillCells(0)
     Scrolling.list = list
     Scrolling.listContent = content
@@ -179,39 +180,26 @@ function Scrolling.List(canvasObject)
 end
 
 -- The pager: pages as wide as its view, each holding its own vertical list.
-function Scrolling.Pager(canvasObject)
+function Scrolling.Pager(root)
     Scrolling.innerLists = {}
-    local go, content = viewport(canvasObject, "Pager", 420, 20, 440, 680)
-    local pager = go:AddComponent(typeof(CS.LoopHorizontalScrollRect))
+    local go = View.Find(root, "Pager Panel/Pager")
+    local pager = go:GetComponent(typeof(CS.LoopHorizontalScrollRect))
+    local content = View.Find(go, "Content"):GetComponent(typeof(Engine.RectTransform))
     pager.content = content
-    content.anchorMin = Engine.Vector2(0, 0)
-    content.anchorMax = Engine.Vector2(0, 1)
-    pager.autoCellBound = true
-    pager.threshold = 10
-    register(go, 0)
     local function makePage()
-        local page = Engine.GameObject("page")
-        image(page, Engine.Color(0.12, 0.13, 0.2, 1))
-        page:GetComponent(typeof(Engine.RectTransform)).sizeDelta = Engine.Vector2(440, 680)
-        local rows = child(page, "Rows"):AddComponent(typeof(Engine.RectTransform))
-        rows.anchorMin = Engine.Vector2(0, 1)
-        rows.anchorMax = Engine.Vector2(1, 1)
-        rows.pivot = Engine.Vector2(0, 1)
-        rows.sizeDelta = Engine.Vector2(0, 0)
-        rows.anchoredPosition = Engine.Vector2(0, 0)
-        local inner = page:AddComponent(typeof(CS.LoopVerticalScrollRect))
+        local page = copy("Page", content)
+        local inner = page:GetComponent(typeof(CS.LoopVerticalScrollRect))
+        local rows = View.Find(page, "Rows"):GetComponent(typeof(Engine.RectTransform))
         inner.content = rows
-        inner.threshold = 40
-        inner.prefabSource = cellSource(function(kind) return makeRow(kind, 440) end, kindOf)
+        inner.prefabSource = cells(rows)
         inner.totalCount = Scrolling.RowsPerPage
-        register(page, 1)
         Scrolling.innerLists[#Scrolling.innerLists + 1] = inner
         return page
     end
     pager.prefabSource = cellSource(makePage, function() return "page" end)
     pager.dataSource = CS.LoopScrollListDataSourceForHandler(function(index, page)
         local inner = page:GetComponent(typeof(CS.LoopVerticalScrollRect))
-        inner.dataSource = fillRow("page " .. index .. ": ")
+        inner.dataSource = fillRow(index)
         inner:RefillCells(0)
     end)
     pager.totalCount = Scrolling.Pages
@@ -220,59 +208,38 @@ function Scrolling.Pager(canvasObject)
 end
 
 -- The bounce strip: laid out by a horizontal group sized by a fitter; the button centres the next item.
-function Scrolling.Strip(canvasObject)
-    local root = child(canvasObject, "Bounce Strip")
-    place(root:AddComponent(typeof(Engine.RectTransform)), 880, 540, 380, 140)
-    local view = root:AddComponent(typeof(CS.CustomBounceScrollRect))
-    local port = child(root, "Viewport")
-    image(port, Engine.Color(0.08, 0.09, 0.15, 1))
-    port:AddComponent(typeof(UI.RectMask2D))
-    stretch(port:GetComponent(typeof(Engine.RectTransform)))
-    local content = child(port, "Content"):AddComponent(typeof(Engine.RectTransform))
-    content.anchorMin = Engine.Vector2(0, 0)
-    content.anchorMax = Engine.Vector2(0, 1)
-    content.pivot = Engine.Vector2(0, 0.5)
-    content.sizeDelta = Engine.Vector2(0, 0)
-    content.anchoredPosition = Engine.Vector2(0, 0)
-    local group = content.gameObject:AddComponent(typeof(UI.HorizontalLayoutGroup))
-    group.spacing = 10
-    group.padding = Engine.RectOffset(10, 10, 10, 10)
-    group.childForceExpandWidth = false
-    local fitter = content.gameObject:AddComponent(typeof(UI.ContentSizeFitter))
-    fitter.horizontalFit = UI.ContentSizeFitter.FitMode.PreferredSize
+function Scrolling.Strip(root)
+    local strip = View.Find(root, "Strip Panel/Bounce Strip")
+    local content = View.Find(strip, "Viewport/Content")
+    local view = strip:GetComponent(typeof(CS.CustomBounceScrollRect))
     Scrolling.stripItems = {}
     for i = 0, Scrolling.StripItems - 1 do
-        local item = child(content.gameObject, "Item " .. i)
-        image(item, Scrolling.Colours[kindOf(i)])
-        item:AddComponent(typeof(UI.LayoutElement)).preferredWidth = 100
-        label(item, tostring(i), 28)
+        local item = copy("StripItem", content.transform)
+        item.name = "Item " .. i
+        local c = Scrolling.Colours[kindOf(i)]
+        View.Get(item, "Disc", typeof(UI.Image)).color = Engine.Color(c[1], c[2], c[3], 1)
+        View.SetText(item, "Label", tostring(i))
         Scrolling.stripItems[i + 1] = item:GetComponent(typeof(Engine.RectTransform))
     end
-    view.content = content
-    view.viewport = port:GetComponent(typeof(Engine.RectTransform))
-    view.vertical = false
-    view:SetUseInertia(true)
-    view:SetBounceMargin(0.05)
-    local nav = root:AddComponent(typeof(CS.ScrollViewNevigation))
+    view.content = content:GetComponent(typeof(Engine.RectTransform))
+    view.viewport = View.Find(strip, "Viewport"):GetComponent(typeof(Engine.RectTransform))
+    local nav = strip:GetComponent(typeof(CS.ScrollViewNevigation))
     nav:Init()
     Scrolling.next = 0
-
-    local buttonObject = child(canvasObject, "Next Item")
-    image(buttonObject, Engine.Color(0.8, 0.55, 0.2, 1))
-    place(buttonObject:GetComponent(typeof(Engine.RectTransform)), 880, 470, 380, 56)
-    local caption = label(buttonObject, "centre item 0", 24)
-    local button = buttonObject:AddComponent(typeof(UI.Button))
-    button.onClick:AddListener(function()
+    View.OnClick(root, "Strip Panel/Next Item", function()
         nav:Nevigate(Scrolling.stripItems[Scrolling.next + 1])
         print("[demo] strip centres item " .. Scrolling.next)
         Scrolling.next = (Scrolling.next + 3) % Scrolling.StripItems
-        caption.text = "centre item " .. Scrolling.next
+        View.SetText(root, "Strip Panel/Next Item/Caption", string.format(Strings.T("lists.centre"), Scrolling.next))
     end)
 end
 
+-- Every frame while the screen is open.
 function Scrolling.Poll()
     if Input.GetKeyDown(Engine.KeyCode.L) then
-        Scrolling.canvas:SetActive(not Scrolling.canvas.activeSelf)
+        local shown = not Scrolling.root.activeSelf
+        Scrolling.root:SetActive(shown)
+        print("[demo] lists " .. (shown and "shown" or "hidden"))
     end
     if Scrolling.report then
         -- A frame after the last move, so the list has recycled its cells for it.

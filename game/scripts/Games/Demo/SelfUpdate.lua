@@ -1,11 +1,9 @@
 -- The demo's update: asks the dev hello service which packages are waiting, downloads those not installed yet
 -- from the content server the answer names, merges them into the persistent folder, and then restarts on the
 -- new content: the whole script host when scripts of the core or the framework changed, else the version store.
--- Progress and failures are shown on screen and logged; a failure leaves the installed content as it was.
+-- Progress and failures are shown on the start screen and logged; a failure leaves the installed content as it was.
 local SelfUpdate = {}
 
-local Engine = CS.KeldaEngine
-local Ui = require "Games.Demo.Ui"
 local Generic = CS.System.Collections.Generic
 local ADDR = CS.Framework.NetWork.Addr.ADDR
 local ApplicationConfig = CS.Framework.ApplicationConfig
@@ -20,13 +18,12 @@ local Version = require "XFramework.Version"
 SelfUpdate.GameId = 1
 SelfUpdate.ClientId = "kelda-demo"
 
-local status
 local leave, done
 local finished = false
 local shownPercent
 
+-- The start screen shows the update's steps (SelfUpdate.OnStatus); the log gets every one.
 local function show(text)
-    status.text = "update: " .. text
     print("[demo] update: " .. text)
     if SelfUpdate.OnStatus ~= nil then
         SelfUpdate.OnStatus(text)
@@ -136,7 +133,6 @@ local function onMerged()
         finished = true
         -- What these scripts left running goes with them; the new scripts start everything again.
         leave()
-        Engine.Object.Destroy(status.gameObject)
         XManager.Instance:RestartXManager()
         return
     end
@@ -181,8 +177,6 @@ end
 -- new scripts; onDone runs once when there is nothing (more) to install in this run, after a failure too.
 function SelfUpdate.Start(onLeave, onDone)
     leave, done = onLeave, onDone
-    -- Along the top edge, clear of the title, the pictures and the other status lines.
-    status = Ui.StatusLine("Update Status", 300, 700, 24)
     listen()
     show("asking the hello service")
     local urls = Generic.List(CS.System.String)()

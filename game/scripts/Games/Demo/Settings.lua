@@ -4,15 +4,37 @@ local Settings = {}
 
 local Engine = CS.KeldaEngine
 local PlayerPrefs = CS.KeldaEngine.PlayerPrefs
+local UI = CS.KeldaEngine.UI
 local Strings = require "Games.Demo.Nav.Strings"
+local View = require "Games.Demo.Nav.View"
 
 Settings.SoundKey = "demo.sound"
 Settings.QualityKey = "demo.quality"
 Settings.Qualities = { "Low", "Medium", "High" }
 Settings.Title = "settings"
 
-local on = { 0.2, 0.5, 0.3 }
-local off = { 0.22, 0.26, 0.36 }
+Settings.Bundle = "demo/screens/settings"
+-- The tints of the chosen option's button and of the others.
+Settings.Chosen = { 0.2, 0.5, 0.3 }
+Settings.Other = { 0.22, 0.26, 0.36 }
+
+Strings.Add({
+    en = {
+        ["settings.sound.hint"] = "Music and button clicks", ["settings.quality.hint"] = "Detail of the effects",
+        ["settings.language.hint"] = "Labels of every screen", ["settings.logs.hint"] = "The program's log lines",
+        ["settings.logs.button"] = "Show / hide", ["quality.Low"] = "Low", ["quality.Medium"] = "Medium", ["quality.High"] = "High",
+    },
+    de = {
+        ["settings.sound.hint"] = "Musik und Tastenklicks", ["settings.quality.hint"] = "Detail der Effekte",
+        ["settings.language.hint"] = "Beschriftung aller Seiten", ["settings.logs.hint"] = "Die Protokollzeilen des Programms",
+        ["settings.logs.button"] = "Zeigen / verbergen", ["quality.Low"] = "Niedrig", ["quality.Medium"] = "Mittel", ["quality.High"] = "Hoch",
+    },
+    fr = {
+        ["settings.sound.hint"] = "Musique et clics des boutons", ["settings.quality.hint"] = "Détail des effets",
+        ["settings.language.hint"] = "Textes de tous les écrans", ["settings.logs.hint"] = "Le journal du programme",
+        ["settings.logs.button"] = "Afficher / masquer", ["quality.Low"] = "Basse", ["quality.Medium"] = "Moyenne", ["quality.High"] = "Haute",
+    },
+})
 
 function Settings.SoundOn()
     return PlayerPrefs.GetInt(Settings.SoundKey, 1) ~= 0
@@ -66,47 +88,67 @@ function Settings.ToggleLogs()
     print("[demo] settings: logs " .. (viewer.IsOpen and "open" or "closed"))
 end
 
-function Settings.Show(view)
-    local x, top = 80, 620
-    view:Panel("Settings Back", 40, 120, 1200, 530, { 0.12, 0.14, 0.2 })
-
-    view:Label("Settings Sound", Strings.T("sound"), x, top, 28)
-    local sound = Settings.SoundOn()
-    view:Button("Sound On", 360, top - 34, 140, 40, Strings.T("on"), function()
-        Settings.SetSound(true)
-        Settings.Redraw()
-    end, sound and on or off)
-    view:Button("Sound Off", 520, top - 34, 140, 40, Strings.T("off"), function()
-        Settings.SetSound(false)
-        Settings.Redraw()
-    end, sound and off or on)
-
-    top = top - 100
-    view:Label("Settings Quality", Strings.T("quality"), x, top, 28)
-    for i, name in ipairs(Settings.Qualities) do
-        view:Button("Quality " .. name, 360 + (i - 1) * 160, top - 34, 140, 40, name, function()
-            Settings.SetQuality(i - 1)
-            Settings.Redraw()
-        end, Settings.Quality() == i - 1 and on or off)
-    end
-
-    top = top - 100
-    view:Label("Settings Language", Strings.T("language"), x, top, 28)
-    for i, language in ipairs(Strings.Languages) do
-        view:Button("Language " .. language, 360 + (i - 1) * 160, top - 34, 140, 40, Strings.Names[language], function()
-            Settings.SetLanguage(language)
-            Settings.Redraw()
-        end, Strings.Language() == language and on or off)
-    end
-
-    top = top - 100
-    view:Label("Settings Logs", Strings.T("logs"), x, top, 28)
-    view:Button("Logs Toggle", 360, top - 34, 140, 40, Strings.T("logs"), Settings.ToggleLogs)
+local function tint(root, path, chosen)
+    local c = chosen and Settings.Chosen or Settings.Other
+    View.Get(root, path, typeof(UI.Image)).color = Engine.Color(c[1], c[2], c[3], 1)
 end
 
--- Draws the page again so the chosen buttons light up (and the labels change language).
+local function rowLabels(root, row, key)
+    View.SetText(root, row .. "/Label", Strings.T(key))
+    View.SetText(root, row .. "/Hint", Strings.T("settings." .. key .. ".hint"))
+end
+
+function Settings.Show(view)
+    local root = view:Template(Settings.Bundle, "Settings")
+    if root == nil then
+        return
+    end
+    rowLabels(root, "Sound Row", "sound")
+    rowLabels(root, "Quality Row", "quality")
+    rowLabels(root, "Language Row", "language")
+    rowLabels(root, "Logs Row", "logs")
+
+    -- The switch shows its "On" picture over the off one while sound is on.
+    local sound = Settings.SoundOn()
+    local toggle = View.Get(root, "Sound Row/Sound Toggle", typeof(UI.Toggle))
+    toggle.graphic = View.Get(root, "Sound Row/Sound Toggle/On", typeof(UI.Image))
+    toggle.targetGraphic = View.Get(root, "Sound Row/Sound Toggle", typeof(UI.Image))
+    toggle:SetIsOnWithoutNotify(sound)
+    -- The toggle fades its picture on a change only; the page starts with the kept choice.
+    toggle.graphic:CrossFadeAlpha(sound and 1 or 0, 0, true)
+    local state = View.SetText(root, "Sound Row/Sound State", Strings.T(sound and "on" or "off"))
+    toggle.onValueChanged:AddListener(function(enabled)
+        print("[demo] pressed Sound Toggle")
+        Settings.SetSound(enabled)
+        state.text = Strings.T(enabled and "on" or "off")
+    end)
+
+    for i, name in ipairs(Settings.Qualities) do
+        local path = "Quality Row/Quality " .. name
+        View.OnClick(root, path, function()
+            Settings.SetQuality(i - 1)
+            Settings.Redraw()
+        end, Strings.T("quality." .. name))
+        tint(root, path, Settings.Quality() == i - 1)
+    end
+
+    for _, language in ipairs(Strings.Languages) do
+        local path = "Language Row/Language " .. language
+        View.OnClick(root, path, function()
+            Settings.SetLanguage(language)
+            Settings.Redraw()
+        end, Strings.Names[language])
+        tint(root, path, Strings.Language() == language)
+    end
+
+    View.OnClick(root, "Logs Row/Logs Toggle", Settings.ToggleLogs, Strings.T("settings.logs.button"))
+end
+
+-- Draws the page again so the chosen buttons light up and every label (the bar's and the status line's too) takes
+-- the chosen language.
 function Settings.Redraw()
     require("Games.Demo.Nav.Nav").Refresh()
+    require("Games.Demo.Connection").Draw()
 end
 
 return Settings

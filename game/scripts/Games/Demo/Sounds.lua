@@ -7,14 +7,42 @@ local AssetBundleManager = CS.AssetBundles.AssetBundleManager
 local CallCSAudioManager = CS.Framework.Managers.AudioManagers.CallCSAudioManager
 local SceneMgr = CS.SceneMgr
 local LoadSceneMode = CS.KeldaEngine.SceneManagement.LoadSceneMode
+local Strings = require "Games.Demo.Nav.Strings"
 
 Sounds.Music = { bundleName = "demo/sounds", assetName = "bgm" }
 Sounds.Click = { bundleName = "demo/sounds", assetName = "click" }
 Sounds.SceneBundle = "demo/extra"
 Sounds.SceneName = "Extra"
+-- The second scene's top object and its label, shown only with the pictures screen.
+Sounds.SceneRoot = "Extra Scene"
+Sounds.SceneLabel = "Label"
+Sounds.sceneShown = true
+
+Strings.Add({
+    en = { ["pictures.scene"] = "second scene, loaded next to the first" },
+    de = { ["pictures.scene"] = "zweite Szene, neben der ersten geladen" },
+    fr = { ["pictures.scene"] = "seconde scène, chargée à côté de la première" },
+})
+
+-- Shows or hides the second scene with its screen (also when it comes in after the screen was left), its label in
+-- the chosen language.
+function Sounds.ShowScene(shown)
+    Sounds.sceneShown = shown
+    local root = Sounds.scene
+    if root == nil then
+        return
+    end
+    root:SetActive(shown)
+    local label = root.transform:Find(Sounds.SceneLabel)
+    if label ~= nil then
+        label:GetComponent(typeof(CS.KeldaEngine.UI.Text)).text = Strings.T("pictures.scene")
+    end
+end
 
 local function OnSceneLoaded(sceneName)
     print("[demo] scene loaded: " .. sceneName)
+    Sounds.scene = CS.KeldaEngine.GameObject.Find(Sounds.SceneRoot)
+    Sounds.ShowScene(Sounds.sceneShown)
     Sounds.audio:Play("click", Sounds.Click, 1, 0, 1)
 end
 

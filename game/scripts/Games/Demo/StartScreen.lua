@@ -4,6 +4,8 @@ local StartScreen = {}
 
 local PlayerPrefs = CS.KeldaEngine.PlayerPrefs
 local Title = require "Games.Demo.Title"
+local View = require "Games.Demo.Nav.View"
+local Strings = require "Games.Demo.Nav.Strings"
 local Version = require "XFramework.Version"
 
 StartScreen.Title = "start"
@@ -21,13 +23,91 @@ StartScreen.HoldFrames = 120
 StartScreen.Steps = { "first start", "hello", "download", "merge", "restart" }
 StartScreen.texts = StartScreen.texts or {}
 
--- Right of the title card, above the first scene's tile.
-local rowTop = 560
-local rowHeight = 34
-local left = 860
+-- The start screen's template comes from a shell bundle: it is read straight from its file (the packaged one on a
+-- first start), before the resource manager is ready and while the packaged content is being copied.
+StartScreen.Bundle = "demo/screens/start"
+StartScreen.Template = "StartScreen"
 
-local function row(i)
-    return rowTop - (i - 1) * rowHeight
+Strings.Add({
+    en = {
+        ["start.first start"] = "First start", ["start.hello"] = "Update", ["start.download"] = "Download",
+        ["start.merge"] = "Install", ["start.restart"] = "Restart",
+        ["start.step.copying"] = "copying", ["start.step.copied and checked"] = "copied and checked",
+        ["start.step.not needed"] = "not needed", ["start.step.no hello service set"] = "no update service set",
+        ["start.step.asking the hello service"] = "asking the update service",
+        ["start.step.restarting on the new scripts"] = "restarting on the new scripts",
+        ["start.step.installed"] = "installed", ["start.step.downloading"] = "downloading {1}%",
+        ["start.step.installing"] = "installing {1}", ["start.step.done"] = "done, {1} to {2}",
+        ["start.step.up to date"] = "up to date (scripts {1})",
+    },
+    de = {
+        ["start.first start"] = "Erster Start", ["start.hello"] = "Update", ["start.download"] = "Download",
+        ["start.merge"] = "Installation", ["start.restart"] = "Neustart",
+        ["start.step.copying"] = "kopiere", ["start.step.copied and checked"] = "kopiert und geprüft",
+        ["start.step.not needed"] = "nicht nötig", ["start.step.no hello service set"] = "kein Update-Dienst",
+        ["start.step.asking the hello service"] = "frage den Update-Dienst",
+        ["start.step.restarting on the new scripts"] = "starte mit den neuen Skripten",
+        ["start.step.installed"] = "installiert", ["start.step.downloading"] = "lade {1}%",
+        ["start.step.installing"] = "installiere {1}", ["start.step.done"] = "fertig, {1} auf {2}",
+        ["start.step.up to date"] = "aktuell (Skripte {1})",
+    },
+    fr = {
+        ["start.first start"] = "1er lancement", ["start.hello"] = "Mise à jour", ["start.download"] = "Téléchargement",
+        ["start.merge"] = "Installation", ["start.restart"] = "Redémarrage",
+        ["start.step.copying"] = "copie", ["start.step.copied and checked"] = "copié et vérifié",
+        ["start.step.not needed"] = "pas nécessaire", ["start.step.no hello service set"] = "aucun service de mise à jour",
+        ["start.step.asking the hello service"] = "interroge le serveur",
+        ["start.step.restarting on the new scripts"] = "redémarre (nouveaux scripts)",
+        ["start.step.installed"] = "installé", ["start.step.downloading"] = "téléchargement {1} %",
+        ["start.step.installing"] = "installation {1}", ["start.step.done"] = "terminé, {1} vers {2}",
+        ["start.step.up to date"] = "à jour (scripts {1})",
+    },
+})
+
+-- The steps' texts that carry a number or a version: the pattern, and the key of the label its captures go into.
+StartScreen.Patterns = {
+    { "^downloading (%d+)%%$", "start.step.downloading" },
+    { "^installing (%d+/%d+)$", "start.step.installing" },
+    { "^done, (.+) to (.+)$", "start.step.done" },
+    { "^up to date %(scripts (.+)%)$", "start.step.up to date" },
+}
+
+-- A step's text in the chosen language where it is a known one; other texts (failures with their reasons) as they are.
+local function stepText(text)
+    if text == nil then
+        return "-"
+    end
+    local key = "start.step." .. text
+    local shown = Strings.T(key)
+    if shown ~= key then
+        return shown
+    end
+    for _, pattern in ipairs(StartScreen.Patterns) do
+        local captures = { string.match(text, pattern[1]) }
+        if #captures > 0 then
+            local label = Strings.T(pattern[2])
+            return (string.gsub(label, "{(%d)}", function(i) return captures[tonumber(i)] or "" end))
+        end
+    end
+    return text
+end
+
+-- The start screen's template from its shell bundle on the view's canvas, or nil (logged) when it cannot be read.
+local function template(view)
+    local source = CS.AssetBundles.ShellAssetBundleManager.LoadAsset(StartScreen.Bundle, StartScreen.Template)
+    if source == nil then
+        print("[demo] template missing: " .. StartScreen.Bundle .. " " .. StartScreen.Template)
+        return nil
+    end
+    local go = CS.KeldaEngine.Object.Instantiate(source, view:Canvas().transform, false)
+    go.name = StartScreen.Template
+    return view:Track(go)
+end
+
+local function showStep(step)
+    if StartScreen.rows ~= nil and StartScreen.rows[step] ~= nil then
+        StartScreen.rows[step].text = stepText(StartScreen.texts[step])
+    end
 end
 
 -- The program's first scene, drawn before any script ran, belongs to the start screen.
@@ -53,15 +133,21 @@ function StartScreen.Show(view)
     StartScreen.shownAt = CS.KeldaEngine.Time.realtimeSinceStartup
     StartScreen.shownFrame = CS.KeldaEngine.Time.frameCount
     showFirstScene(true)
-    Title.Show()
     StartScreen.view = view
-    view:Panel("Start Steps", left, row(#StartScreen.Steps) - 30, 410, rowHeight * #StartScreen.Steps + 30, { 0.1, 0.12, 0.18 })
-    StartScreen.labels = {}
-    for i, step in ipairs(StartScreen.Steps) do
-        StartScreen.labels[step] = view:Label("Start Step " .. step, step .. ": " .. (StartScreen.texts[step] or "-"), left + 12, row(i), 18)
+    local root = template(view)
+    StartScreen.rows = {}
+    if root ~= nil then
+        Title.Show(root)
+        View.SetText(root, "Start Steps/Heading", Strings.T(StartScreen.Title))
+        for _, step in ipairs(StartScreen.Steps) do
+            local row = "Start Steps/Rows/Start Step " .. step
+            View.SetText(root, row .. "/Name", Strings.T("start." .. step))
+            StartScreen.rows[step] = View.Get(root, row .. "/Value")
+            showStep(step)
+        end
+        StartScreen.fill = View.Find(root, "Start Steps/Download Progress/Fill"):GetComponent(typeof(CS.KeldaEngine.RectTransform))
+        StartScreen.Progress(StartScreen.fraction or 0)
     end
-    StartScreen.bar = view:Bar("Download Progress", left + 12, row(#StartScreen.Steps) - 24, 386, 10, { 0.25, 0.25, 0.3 }, { 0.3, 0.7, 0.4 })
-    StartScreen.bar:Set(StartScreen.fraction or 0)
     -- After a restart on new scripts: the steps the old scripts went through, then the restart.
     local kept = PlayerPrefs.GetString(StartScreen.RestartedKey, "")
     if kept ~= "" then
@@ -81,16 +167,8 @@ end
 
 function StartScreen.Hide()
     showFirstScene(false)
-    -- The update's own status line along the top edge goes with the start screen.
-    if not StartScreen.restarting then
-        local line = CS.KeldaEngine.GameObject.Find("Update Status")
-        if line ~= nil then
-            line:SetActive(false)
-        end
-    end
-    Title.Hide()
-    StartScreen.labels = nil
-    StartScreen.bar = nil
+    StartScreen.rows = nil
+    StartScreen.fill = nil
 end
 
 -- Calls leave once the start screen has been seen long enough: at once when nothing happened on it (a normal
@@ -130,16 +208,14 @@ function StartScreen.Step(step, text)
         StartScreen.Progress(percent / 100)
     end
     print("[demo] start: " .. step .. ": " .. text)
-    if StartScreen.labels ~= nil and StartScreen.labels[step] ~= nil then
-        StartScreen.labels[step].text = step .. ": " .. text
-    end
+    showStep(step)
 end
 
 -- The download's progress, 0 to 1.
 function StartScreen.Progress(fraction)
     StartScreen.fraction = fraction
-    if StartScreen.bar ~= nil then
-        StartScreen.bar:Set(fraction)
+    if StartScreen.fill ~= nil then
+        StartScreen.fill.anchorMax = CS.KeldaEngine.Vector2(math.max(0, math.min(1, fraction)), 1)
     end
 end
 

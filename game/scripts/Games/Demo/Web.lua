@@ -1,26 +1,45 @@
--- The demo's web calls: a script HTTP request to the dev web server, whose answer it shows on screen, and a
--- picture from the same server through the image cache. It runs only when the web server's port is given
--- (./run.sh gives it), so a start without the server stays quiet.
+-- The demo's web calls on the pictures screen: a script HTTP request to the dev web server, whose answer its web
+-- panel shows, and a picture from the same server through the image cache. It asks only when the web server's port
+-- is given (./run.sh gives it), so a start without the server stays quiet.
 local Web = {}
 
-local Engine = CS.KeldaEngine
-local Ui = require "Games.Demo.Ui"
-local Rendering = CS.KeldaEngine.Rendering
-local Screen = require "Games.Demo.Screen"
+local UI = CS.KeldaEngine.UI
+local View = require "Games.Demo.Nav.View"
+local Strings = require "Games.Demo.Nav.Strings"
 
 Web.Host = "127.0.0.1"
 Web.Tag = "demo-web"
 -- The server answers this path with the text of its "body" query.
 Web.Path = "/status/200?body=hello%20from%20the%20web%20server"
--- A generated picture of one colour; screen pixels with the origin at the bottom-left corner: right of the middle.
+-- A generated picture of one colour.
 Web.PicturePath = "/image/96x96.png?color=c03080"
-Web.PictureRect = { x = 1100, y = 300, width = 96, height = 96 }
 
-local status
+Strings.Add({
+    en = {
+        ["web.title"] = "Web server", ["web.none"] = "No web server given (XGAME_WEB_SERVER_PORT).",
+        ["web.asking"] = "Asking the web server at ", ["web.answer"] = "The web server answers: ",
+        ["web.failed"] = "The web server failed: ", ["web.picture"] = "A picture from the web server, kept in the image cache for the next start.",
+    },
+    de = {
+        ["web.title"] = "Webserver", ["web.none"] = "Kein Webserver angegeben (XGAME_WEB_SERVER_PORT).",
+        ["web.asking"] = "Frage den Webserver unter ", ["web.answer"] = "Der Webserver antwortet: ",
+        ["web.failed"] = "Der Webserver scheiterte: ", ["web.picture"] = "Ein Bild vom Webserver, im Bildcache für den nächsten Start behalten.",
+    },
+    fr = {
+        ["web.title"] = "Serveur web", ["web.none"] = "Aucun serveur web indiqué (XGAME_WEB_SERVER_PORT).",
+        ["web.asking"] = "Question au serveur web à ", ["web.answer"] = "Le serveur web répond : ",
+        ["web.failed"] = "Le serveur web a échoué : ", ["web.picture"] = "Une image du serveur web, gardée dans le cache d'images pour le prochain démarrage.",
+    },
+})
 
-local function show(text)
-    status.text = text
-    print("[demo] " .. text)
+-- What the status line says: the key of its words and what follows them (the address, the answer).
+Web.state = { "web.none", "" }
+
+-- The status line shows the words in the chosen language; the log gets them as the tests know them.
+local function show(key, logged, detail)
+    Web.state = { key, detail }
+    Web.Fill()
+    print("[demo] " .. logged .. detail)
 end
 
 -- The port from the environment, or nil when it is missing or not a port.
@@ -32,31 +51,43 @@ local function webPort()
     return nil
 end
 
-function Web.Start()
+-- Fills the web panel of the screen's root and asks the server.
+function Web.Start(root)
+    Web.root = root
+    Web.Fill()
     local port = webPort()
     if not port then
         return
     end
     Web.Base = "http://" .. Web.Host .. ":" .. port
 
-    status = Ui.StatusLine("Web Status", 40, 100, 24)
-
     function XFramework.Http:OnRequestFinished(response)
         if response.Tag ~= Web.Tag then
             return
         end
         if response.IsSuccess then
-            show("web server: " .. response.DataAsText)
+            show("web.answer", "web server: ", response.DataAsText)
         else
-            show("web server failed: " .. response.StatusCode .. " " .. response.Message)
+            show("web.failed", "web server failed: ", response.StatusCode .. " " .. response.Message)
         end
         -- Asked only now: the download table is bound once Main.Entry has returned, and a picture already in
         -- the image cache is answered during the call itself.
         Web.ShowPicture()
     end
 
-    show("asking the web server at " .. Web.Base)
+    show("web.asking", "asking the web server at ", Web.Base)
     CS.Framework.NetWork.HTTP.CallCSHttp():HttpGet(Web.Base .. Web.Path, Web.Tag, {})
+end
+
+-- The labels in the chosen language (again after a change of language).
+function Web.Fill()
+    local root = Web.root
+    if root == nil then
+        return
+    end
+    View.SetText(root, "Web Panel/Heading", Strings.T("web.title"))
+    View.SetText(root, "Web Panel/Web Status", Strings.T(Web.state[1]) .. Web.state[2])
+    View.SetText(root, "Web Panel/Picture Caption", Web.shown and Strings.T("web.picture") or "")
 end
 
 -- Downloads the picture (or takes it from the image cache, named by the address's lower-case MD5) and shows it.
@@ -71,9 +102,11 @@ function Web.ShowPicture()
             print("[demo] web picture failed")
             return
         end
-        local r = Web.PictureRect
-        local picture = Screen.Add("Web Picture", typeof(CS.KeldaEngine.UI.RawImage), r.x, r.y, r.width, r.height)
-        picture.texture = texture
+        local picture = View.Find(Web.root, "Web Panel/Picture Well/Web Picture")
+        picture:GetComponent(typeof(UI.RawImage)).texture = texture
+        picture:SetActive(true)
+        Web.shown = true
+        Web.Fill()
         print("[demo] web picture " .. texture.width .. "x" .. texture.height)
     end
     CS.Framework.NetWork.Download.CallCSAsyncDownload():DownloadImage(url, urlMd5)

@@ -21,6 +21,7 @@ public sealed class Launcher : MonoBehaviour
 
     private void Awake()
     {
+        StartupTimes.Mark("launcher");
         Debug.Log("Launcher, Awake");
         CheckLocalVersion();
         Initialize();

@@ -68,6 +68,7 @@ public sealed partial class XManager : MonoBehaviour
         CallQuickAddrObserverManager.InitQuickAddrObserver();
         Log.D("XManager Initialize");
         _env = new ZoQuickEnv();
+        StartupTimes.Mark("script host ready");
         if (!ZoQuickDLL.AesSetKey(Encoding.UTF8.GetBytes(LuaEncryptCode)))
         {
             throw new InvalidOperationException("the native library refused the script-file key");
@@ -75,6 +76,7 @@ public sealed partial class XManager : MonoBehaviour
         Log.D("XManager LoaderForNative");
         _env.AddLoader(LoaderForNative);
         LoadScript(XConfig.MainBytesPath);
+        StartupTimes.Mark("scripts loaded");
         Log.D("XManager Load Main");
 
         var global = _env.Global;
@@ -90,6 +92,7 @@ public sealed partial class XManager : MonoBehaviour
 
         // Called without a test: a script without an entry leaves one guarded-call error.
         SafeDoAction(_entry);
+        StartupTimes.Mark("script entry done");
         StartCoroutine(CoroutineLoop());
 
         CallQuickTCPClient.InitQuickTcpClient();

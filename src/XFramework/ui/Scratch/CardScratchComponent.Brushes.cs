@@ -39,11 +39,36 @@ public partial class CardScratchComponent
         int minJ = Math.Max(-DRAW_RADIUS_FIRST, (int)MathF.Floor(innerY - DRAW_RADIUS_SECOND - center.y) - 1);
         int maxJ = Math.Min(DRAW_RADIUS_FIRST, (int)MathF.Ceiling(innerY + DRAW_RADIUS_SECOND - center.y) + 1);
         int cleared = 0;
+        const float inner = DRAW_RADIUS_SECOND * DRAW_RADIUS_SECOND, outer = DRAW_RADIUS_FIRST * DRAW_RADIUS_FIRST;
+        int baseY = (int)MathF.Floor(center.y);
         for (int i = minI; i <= maxI; i++)
         {
             int x = (int)MathF.Floor(center.x + i);
-            for (int j = minJ; j <= maxJ; j++)
+            float ix = x - innerX, ox = x - outerX;
+            if (ix * ix > inner)
             {
+                // No texel of this column is in the inner disc.
+                continue;
+            }
+            // Only the rows of the inner disc, less those deep inside the outer one, can be taken: the exact test
+            // still decides each, with two rows of slack at every end for the rounding of the row steps.
+            float reach = MathF.Sqrt(inner - ix * ix);
+            int from = Math.Max(minJ, (int)MathF.Floor(innerY - reach) - baseY - 2);
+            int to = Math.Min(maxJ, (int)MathF.Ceiling(innerY + reach) - baseY + 2);
+            int skipFrom = int.MaxValue, skipTo = int.MinValue;
+            if (ox * ox < outer)
+            {
+                float hollow = MathF.Sqrt(outer - ox * ox) - 1f;
+                skipFrom = (int)MathF.Ceiling(outerY - hollow) - baseY + 2;
+                skipTo = (int)MathF.Floor(outerY + hollow) - baseY - 2;
+            }
+            for (int j = from; j <= to; j++)
+            {
+                if (j >= skipFrom && j <= skipTo)
+                {
+                    j = skipTo;
+                    continue;
+                }
                 int y = (int)MathF.Floor(center.y + j);
                 if (SquaredDistance(x, y, innerX, innerY) <= DRAW_RADIUS_SECOND * DRAW_RADIUS_SECOND
                     && SquaredDistance(x, y, outerX, outerY) > DRAW_RADIUS_FIRST * DRAW_RADIUS_FIRST
@@ -137,11 +162,11 @@ public partial class CardScratchComponent
         }
         int index = x + y * _newTexture!.width;
         var colour = _pixelCache[index];
-        if (colour.a == 0f || (grainy && KeldaEngine.Random.value <= GrainThreshold))
+        if (colour.a == 0 || (grainy && KeldaEngine.Random.value <= GrainThreshold))
         {
             return false;
         }
-        colour.a = 0f;
+        colour.a = 0;
         _pixelCache[index] = colour;
         _newTexture.SetPixel(x, y, colour);
         return true;

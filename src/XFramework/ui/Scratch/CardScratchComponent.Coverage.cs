@@ -190,11 +190,16 @@ public partial class CardScratchComponent
             return false;
         }
         int width = _newTexture!.width;
+        int fromX = Math.Max(0, x0), toX = Math.Min(width - 1, x1);
+        if (toX < fromX)
+        {
+            return true;
+        }
         for (int y = Math.Max(0, y0); y <= Math.Min(_newTexture.height - 1, y1); y++)
         {
-            for (int x = Math.Max(0, x0); x <= Math.Min(width - 1, x1); x++)
+            foreach (var texel in _pixelCache.AsSpan(fromX + y * width, toX - fromX + 1))
             {
-                if (_pixelCache[x + y * width].a == 0f)
+                if (texel.a == 0)
                 {
                     clear++;
                 }

@@ -67,7 +67,8 @@ public partial class CardScratchComponent : MonoBehaviour, IPointerDownHandler, 
     private Camera? _mainCamera;
     private Texture2D? _oldTexture;
     private Texture2D? _newTexture;
-    private Color[] _pixelCache = Array.Empty<Color>();
+    // The cover as erased so far, in the texture's own bytes (a quarter of float colours to scan for the coverage).
+    private Color32[] _pixelCache = Array.Empty<Color32>();
     private bool _finishScratch;
     private bool _disable;
     private Vector2 _centerPosition;
@@ -97,9 +98,9 @@ public partial class CardScratchComponent : MonoBehaviour, IPointerDownHandler, 
         }
         else
         {
-            _pixelCache = _oldTexture.GetPixels();
+            _pixelCache = _oldTexture.GetPixels32();
             _newTexture = new Texture2D(_oldTexture.width, _oldTexture.height, TextureFormat.RGBA32, false) { name = _oldTexture.name + "(Scratch)" };
-            _newTexture.SetPixels(_pixelCache);
+            _newTexture.SetPixels32(_pixelCache);
             _newTexture.Apply();
             _rawImgComponent!.texture = _newTexture;
         }
@@ -187,10 +188,10 @@ public partial class CardScratchComponent : MonoBehaviour, IPointerDownHandler, 
         _lightList.Clear();
         if (_oldTexture is not null && _newTexture is not null)
         {
-            _newTexture.SetPixels32(_oldTexture.GetPixels32());
+            _pixelCache = _oldTexture.GetPixels32();
+            _newTexture.SetPixels32(_pixelCache);
             _newTexture.Apply();
             _rawImgComponent!.texture = _newTexture;
-            _pixelCache = _oldTexture.GetPixels();
         }
         _finishScratch = false;
         _disable = false;

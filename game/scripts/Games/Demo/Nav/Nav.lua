@@ -77,6 +77,10 @@ local function show(name)
         PlayerPrefs.Save()
     end
     print("[demo] screen: " .. name)
+    if name == Nav.Home and CS.System.Environment.GetEnvironmentVariable("XGAME_STARTUP_TIMES") == "true" then
+        CS.KeldaEngine.StartupTimes.Mark("lobby shown")
+        CS.KeldaEngine.StartupTimes.MarkNextFrame("lobby drawn")
+    end
     -- The start-up benchmark ends the run once this screen's first frame is drawn.
     if name == CS.System.Environment.GetEnvironmentVariable("XGAME_BENCH_QUIT_ON_SCREEN") then
         CS.KeldaEngine.Application.Quit()
