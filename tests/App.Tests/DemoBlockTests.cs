@@ -31,10 +31,14 @@ public sealed class DemoBlockTests : IDisposable
         Assert.All(ids, id => Assert.InRange(id, 1, 27));
         Assert.Matches(@"\[demo\] block: placed " + ids[0] + @" at row \d, column \d, lines cleared: \d", result.Output);
 
-        // The board's top-left cell is filled from the start: the block colour, not the background.
+        Assert.DoesNotContain("[demo] template missing", result.Output);
+        Assert.DoesNotContain("[exception]", result.Errors);
+
+        // The board's top-left cell (x 76..128, rows 164..216 from the top) is filled from the start: the cell
+        // picture in the block colour, not the board behind it.
         using var stream = File.OpenRead(shot);
         var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-        int i = (150 * image.Width + 50) * 4;
+        int i = (190 * image.Width + 102) * 4;
         Assert.Equal((242, 166, 51), (image.Data[i], image.Data[i + 1], image.Data[i + 2]));
     }
 }

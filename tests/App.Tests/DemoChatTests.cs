@@ -29,6 +29,7 @@ public sealed class DemoChatTests : IDisposable
         Assert.Contains("[demo] chat ready", result.Output);
         Assert.Contains("[demo] chat last message Mira: Welcome to the chat!", result.Output);
         Assert.DoesNotContain("[error]", result.Errors);
+        Assert.DoesNotContain("[demo] template missing", result.Output);
         // The panel's first button, in units (100, 100) to (300, 200) scaled to the 720-pixel window: its top-left inside.
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         int i = (50 * image.Width + 50) * 4;

@@ -29,12 +29,12 @@ public sealed class DemoDiceTests : IDisposable
         var landed = Regex.Match(result.Output, @"\[demo\] dice ([1-6]{3})\b");
         Assert.True(landed.Success, "no result reported:\n" + result.Output);
 
-        // The tray fills the lower right (x 1000.., rows 452.. from the top): green felt with three white dice on it.
+        // The tray fills the screen's frame (x 470..1230, rows 86..634 from the top): green felt with three white dice.
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         int felt = 0, dice = 0;
-        for (int y = 452; y < image.Height; y++)
+        for (int y = 86; y < 634; y++)
         {
-            for (int x = 1000; x < image.Width; x++)
+            for (int x = 470; x < 1230; x++)
             {
                 int i = (y * image.Width + x) * 4;
                 byte r = image.Data[i], g = image.Data[i + 1], b = image.Data[i + 2];
@@ -42,14 +42,20 @@ public sealed class DemoDiceTests : IDisposable
                 {
                     felt++;
                 }
-                // The dice lie in the middle of the tray; the chat's lines may run over its lower part.
-                else if (r > 200 && g > 200 && b > 190 && y < 615)
+                else if (r > 200 && g > 200 && b > 190)
                 {
                     dice++;
                 }
             }
         }
-        Assert.True(felt > 20000, "felt pixels: " + felt);
+        Assert.True(felt > 60000, "felt pixels: " + felt);
         Assert.True(dice > 300, "white die pixels: " + dice);
+        Assert.DoesNotContain("[demo] template missing", result.Output);
+        // The panel shows the result with the first die's face picture (its white body left of the pips) and the
+        // frame's band around the tray.
+        int p = (300 * image.Width + 122) * 4;
+        Assert.True(image.Data[p] > 200 && image.Data[p + 1] > 200 && image.Data[p + 2] > 200, "the first die's face");
+        int band = (360 * image.Width + 464) * 4;
+        Assert.True(image.Data[band] > 150 && image.Data[band] > image.Data[band + 2] + 60, "the tray's frame");
     }
 }

@@ -157,24 +157,32 @@ public sealed class DemoEndToEndTests : IDisposable
             Open(session, "chat");
             session.WaitFor("[demo] chat ready", 0);
             var chat = Shot(session, "chat");
-            Near(Background, Pixel(chat, 700, 190), "no lobby under the chat");
+            // The chat's panel (x 240..1040 from the left, 64..644 from the top) and its Send button.
+            Near((35, 40, 57), Pixel(chat, 1030, 400), "the chat panel");
+            Near((51, 140, 92), Pixel(chat, 948, 610), "the chat's Send button");
+            // Typing goes into the chat's field; return sends, and the desktop chat's second user answers.
+            int said = session.LineCount;
+            session.Send("type hello from the test\\n");
+            session.WaitFor("[demo] chat send hello from the test", said);
+            session.WaitFor("[demo] chat last message Mira: I read you: hello from the test", said);
             Back(session);
 
             Open(session, "dice");
             session.WaitFor("[demo] dice ready", 0);
-            // The throw button of the dice screen.
-            session.Click(1050, 284, "[demo] dice ");
+            // The throw button of the dice screen's panel.
+            session.Click(230, 200, "[demo] dice ");
             var dice = Shot(session, "dice");
             int felt = 0;
-            for (int y = 452; y < dice.Height; y += 2)
+            for (int y = 86; y < 634; y += 2)
             {
-                for (int x = 1000; x < dice.Width; x += 2)
+                for (int x = 470; x < 1230; x += 2)
                 {
                     var (r, g, b) = Pixel(dice, x, y);
                     felt += g > r + 40 && g > b + 30 ? 1 : 0;
                 }
             }
-            Assert.True(felt > 5000, "the dice tray's felt: " + felt + " pixels");
+            Assert.True(felt > 15000, "the dice tray's felt: " + felt + " pixels");
+            Near((35, 40, 57), Pixel(dice, 410, 400), "the dice panel");
             Back(session);
 
             Open(session, "scratch");
@@ -235,7 +243,9 @@ public sealed class DemoEndToEndTests : IDisposable
             Open(session, "block");
             session.WaitFor("[demo] block: placed", 0);
             var block = Shot(session, "block");
-            Near((242, 166, 51), Pixel(block, 50, 150), "the board's filled top-left cell");
+            Near((242, 166, 51), Pixel(block, 102, 190), "the board's filled top-left cell");
+            // The side panel's Place button places the second piece.
+            session.Click(749, 128, "[demo] pressed Place");
             session.Click(1200, 696, "[demo] screen: lobby");
 
             Open(session, "pictures");
@@ -265,13 +275,13 @@ public sealed class DemoEndToEndTests : IDisposable
             session.Click(500, 308, "[demo] settings: logs closed");
             Back(session);
 
-            // A screen opened again shows its part's objects again: the chat's newest message.
+            // A screen opened again shows its part's messages again: the first row of the chat's list.
             Open(session, "chat");
             var chatAgain = Shot(session, "chat-again");
             bool text = false;
-            for (int y = 620; y < 645 && !text; y++)
+            for (int y = 205; y < 230 && !text; y++)
             {
-                for (int x = 640; x < 900 && !text; x++)
+                for (int x = 288; x < 460 && !text; x++)
                 {
                     text = Pixel(chatAgain, x, y) is { R: > 200, G: > 200, B: > 200 };
                 }

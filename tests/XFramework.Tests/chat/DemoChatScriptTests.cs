@@ -51,25 +51,37 @@ public sealed class DemoChatScriptTests : IDisposable
         throw new FileNotFoundException("the demo's Chat.lua");
     }
 
-    private static string Shown(string objectName) => GameObject.Find(objectName)!.GetComponent<KeldaEngine.UI.Text>()!.text;
+    private string Lua(string expression) => _f.Env.DoString("return " + expression)[0]?.ToString() ?? "nil";
 
     [Fact]
-    public void The_demo_starts_the_chat_shows_the_greeting_and_sends_what_the_person_types()
+    public void The_demo_starts_the_chat_lists_the_greeting_and_sends_what_the_person_typed()
     {
         _f.Env.DoString("Chat.Start()");
         _f.Settle();
 
-        Assert.Equal("chat: Mira: Welcome to the chat!", Shown("Chat Last Message"));
-        Assert.Equal("unread: 1", Shown("Chat Unread"));
+        Assert.Equal("true", Lua("tostring(Chat.ready)"));
+        Assert.Equal("Mira: Welcome to the chat!", Lua("Chat.messages[1].name .. ': ' .. Chat.messages[1].text"));
+        Assert.Equal("1", Lua("Chat.unread"));
 
-        ((HeadlessInput)_f.Services.Host.Backends.Input).Type("hé\bllo 聊天\n");
-        _f.Step();
-        _f.Env.DoString("for _, handler in ipairs(Updater.frameHandlers) do handler() end");
+        // What the field holds is sent on Submit; nothing is sent for an empty field.
+        _f.Env.DoString("Chat.typed = 'hllo 聊天'; Chat.Submit(); Chat.Submit()");
         _f.Settle();
 
         Assert.Equal(new[] { "Welcome to the chat!", "hllo 聊天", "I read you: hllo 聊天" }, DesktopChatLibrary.MessagesOf(1, "1"));
-        Assert.Equal("chat: Mira: I read you: hllo 聊天", Shown("Chat Last Message"));
-        Assert.Equal("unread: 2", Shown("Chat Unread"));
-        Assert.Equal("say: _", Shown("Chat Typing"));
+        Assert.Equal("3", Lua("#Chat.messages"));
+        Assert.Equal("Player hllo 聊天 true", Lua("Chat.messages[2].name .. ' ' .. Chat.messages[2].text .. ' ' .. tostring(Chat.messages[2].own)"));
+        Assert.Equal("Mira I read you: hllo 聊天 false", Lua("Chat.messages[3].name .. ' ' .. Chat.messages[3].text .. ' ' .. tostring(Chat.messages[3].own)"));
+        Assert.Equal("2", Lua("Chat.unread"));
+        Assert.Equal("", Lua("Chat.typed"));
+    }
+
+    [Fact]
+    public void The_list_keeps_the_newest_messages_only()
+    {
+        _f.Env.DoString("for i = 1, Chat.MaxKept + 5 do Chat.Add('Mira', 'm' .. i, '1') end");
+
+        Assert.Equal(Lua("Chat.MaxKept"), Lua("#Chat.messages"));
+        Assert.Equal("m6", Lua("Chat.messages[1].text"));
+        Assert.Equal("m" + (int.Parse(Lua("Chat.MaxKept"), System.Globalization.CultureInfo.InvariantCulture) + 5), Lua("Chat.messages[#Chat.messages].text"));
     }
 }

@@ -1,41 +1,47 @@
 -- The demo's dice: a walled tray with three dice from the bundle "demo/dice", thrown with the button or the space
--- key; the result is read from the dice's side markers, and the replay button replays a recorded result.
+-- key; the result is read from the dice's side markers, and the replay button replays a recorded result. The screen's
+-- panel (heading, the result as three faces and a total, the buttons) and the frame around the tray are the template
+-- "DiceScreen" of the bundle "demo/screens/dice".
 local Dice = {}
 
 local Engine = CS.KeldaEngine
-local Screen = require "Games.Demo.Screen"
-local Ui = require "Games.Demo.Ui"
 local UI = CS.KeldaEngine.UI
+local View = require "Games.Demo.Nav.View"
+local Strings = require "Games.Demo.Nav.Strings"
 local ResourceManagerBridge = CS.Framework.Managers.GameManagers.ResourceManagerBridge
 
 Dice.Bundle = "demo/dice"
--- Screen pixels with the origin at the bottom-left corner: the buttons and the result in a row above the tray.
-Dice.ThrowRect = { x = 1010, y = 270, width = 80, height = 28 }
-Dice.ReplayRect = { x = 1096, y = 270, width = 88, height = 28 }
-Dice.ResultPosition = { x = 1190, y = 294 }
--- The camera looks down on the tray from the front and is moved aside, so the tray sits in the lower right.
+Dice.ScreenBundle = "demo/screens/dice"
+Dice.ScreenTemplate = "DiceScreen"
+-- The camera looks down on the tray from the front and is moved aside, so the tray sits in the screen's frame on
+-- the right.
 Dice.CameraTilt = 58
-Dice.CameraDistance = 27
-Dice.CameraShift = { right = -21.6, up = 9.0 }
+Dice.CameraDistance = 13
+Dice.CameraShift = { right = -3.4, up = -0.5 }
 
 Dice.recorded = {}
 Dice.keys = {}
 Dice.nextReplay = 1
 Dice.rolling = false
+-- What the result shows: "" before the first throw, "..." while the dice roll, else the faces ("356").
+Dice.shown = ""
+-- The panel's parts while the screen is open; nil while it is hidden.
+Dice.ui = nil
 
-local function Button(name, r, text, onClick)
-    local panel = Screen.Add(name, typeof(UI.Image), r.x, r.y, r.width, r.height)
-    panel.color = Engine.Color(0.2, 0.3, 0.55, 1)
-    local go = panel.gameObject
-    local label = Ui.Label(nil, name .. " Label", text, r.x + 10, r.y + r.height - 6, 18)
-    local button = go:AddComponent(typeof(UI.Button))
-    button.onClick:AddListener(onClick)
-    return { button = button, label = label, rect = r }
-end
-
-local function Inside(r, p)
-    return p.x >= r.x and p.x <= r.x + r.width and p.y >= r.y and p.y <= r.y + r.height
-end
+Strings.Add({
+    en = {
+        dice_heading = "Dice tray", dice_hint = "Throw the three dice with the button or the space key; Replay throws a recorded result again.",
+        dice_throw = "Throw", dice_replay = "Replay", dice_result = "Result", dice_total = "Total", dice_rolling = "Rolling...",
+    },
+    de = {
+        dice_heading = "Würfelbrett", dice_hint = "Wirf die drei Würfel mit dem Knopf oder der Leertaste; Wiederholen wirft ein gespeichertes Ergebnis noch einmal.",
+        dice_throw = "Werfen", dice_replay = "Wiederholen", dice_result = "Ergebnis", dice_total = "Summe", dice_rolling = "Rollt...",
+    },
+    fr = {
+        dice_heading = "Piste de dés", dice_hint = "Lancez les trois dés avec le bouton ou la barre d'espace ; Rejouer relance un résultat enregistré.",
+        dice_throw = "Lancer", dice_replay = "Rejouer", dice_result = "Résultat", dice_total = "Total", dice_rolling = "Ça roule...",
+    },
+})
 
 function Dice.Start()
     local manager = ResourceManagerBridge():GetResourceManagerInstance()
@@ -44,11 +50,11 @@ function Dice.Start()
             print("[demo] dice not ready: " .. err)
             return
         end
-        Dice.Show(manager)
+        Dice.Build(manager)
     end)
 end
 
-function Dice.Show(manager)
+function Dice.Build(manager)
     local room = manager:GetGameObjectAsset(Dice.Bundle, "DiceRoom")
     if room == nil then
         print("[demo] dice bundle missing")
@@ -70,36 +76,94 @@ function Dice.Show(manager)
     sun.transform.rotation = Engine.Quaternion.Euler(60, -30, 0)
     sun:AddComponent(typeof(Engine.Light))
 
-    Dice.throwButton = Button("Throw Button", Dice.ThrowRect, "Throw", Dice.Throw)
-    Dice.replayButton = Button("Replay Button", Dice.ReplayRect, "Replay", Dice.Replay)
-    local result = Ui.Label(nil, "Dice Result", "", Dice.ResultPosition.x, Dice.ResultPosition.y, 18)
-    Dice.result = result
-
     table.insert(Updater.frameHandlers, Dice.Update)
     print("[demo] dice ready")
     Dice.Throw()
 end
 
-function Dice.Update()
-    local Input = Engine.Input
-    if Input.GetKeyDown(Engine.KeyCode.Space) then
-        Dice.throwButton.button:Press()
-    elseif Input.GetMouseButtonDown(0) then
-        local p = Input.mousePosition
-        for _, b in ipairs({ Dice.throwButton, Dice.replayButton }) do
-            if Inside(b.rect, p) then
-                b.button:Press()
-            end
+-- The face pictures of the screen's atlas, by number.
+local faces = {}
+
+local function face(n)
+    if faces[n] == nil then
+        local manager = ResourceManagerBridge():GetResourceManagerInstance()
+        faces[n] = manager:LoadAssetSync(Dice.ScreenBundle, "die" .. n, typeof(Engine.Sprite))
+    end
+    return faces[n]
+end
+
+-- Shows Dice.shown: the three faces and their total, or the rolling text with the faces hidden.
+local function showResult()
+    local ui = Dice.ui
+    if ui == nil then
+        return
+    end
+    local key = Dice.shown
+    local thrown = #key == 3 and string.match(key, "^[1-6]+$") ~= nil
+    local total = 0
+    for i = 1, 3 do
+        local image = ui.faces[i]
+        image.gameObject:SetActive(thrown)
+        if thrown then
+            local n = tonumber(string.sub(key, i, i))
+            total = total + n
+            image.sprite = face(n)
         end
+    end
+    if thrown then
+        ui.total.text = Strings.T("dice_total") .. ": " .. tostring(total)
+    elseif key == "..." then
+        ui.total.text = Strings.T("dice_rolling")
+    else
+        ui.total.text = ""
+    end
+end
+
+local function setResult(key)
+    Dice.shown = tostring(key)
+    showResult()
+end
+
+-- Builds the screen's panel and frame and shows the last result.
+function Dice.Show(view)
+    local root = view:Template(Dice.ScreenBundle, Dice.ScreenTemplate)
+    if root == nil then
+        return
+    end
+    Dice.ui = {
+        root = root,
+        total = View.Get(root, "Panel/Result/Total"),
+        faces = {
+            View.Get(root, "Panel/Result/Faces/Die1", typeof(UI.Image)),
+            View.Get(root, "Panel/Result/Faces/Die2", typeof(UI.Image)),
+            View.Get(root, "Panel/Result/Faces/Die3", typeof(UI.Image)),
+        },
+    }
+    View.SetText(root, "Panel/Title", Strings.T("dice_heading"))
+    View.SetText(root, "Panel/Hint", Strings.T("dice_hint"))
+    View.SetText(root, "Panel/Result/Caption", Strings.T("dice_result"))
+    Dice.ui.throw = View.OnClick(root, "Panel/Throw", Dice.Throw, Strings.T("dice_throw"))
+    Dice.ui.replay = View.OnClick(root, "Panel/Replay", Dice.Replay, Strings.T("dice_replay"))
+    showResult()
+end
+
+function Dice.Hide()
+    Dice.ui = nil
+end
+
+-- The space key presses the Throw button.
+function Dice.Update()
+    if Engine.Input.GetKeyDown(Engine.KeyCode.Space) and Dice.ui ~= nil then
+        Dice.ui.throw:Press()
     end
 end
 
 function Dice.Throw()
-    if Dice.rolling then
+    if Dice.rolling or Dice.manager == nil then
         return
     end
     Dice.rolling = true
-    Dice.result.text = "..."
+    setResult("...")
     Dice.manager:Sim(function(key)
         Dice.rolling = false
         local record = Dice.manager.DiceForceSim.diceSimData.RollData
@@ -107,7 +171,7 @@ function Dice.Throw()
             table.insert(Dice.keys, key)
         end
         Dice.recorded[key] = { once = record.DiceForceOnce, forces = record.Forces:ToArray(), spins = record.FirstSpinForce }
-        Dice.result.text = "= " .. key
+        setResult(key)
         print("[demo] dice " .. key)
     end)
 end
@@ -121,10 +185,10 @@ function Dice.Replay()
     Dice.nextReplay = Dice.nextReplay % #Dice.keys + 1
     local r = Dice.recorded[key]
     Dice.rolling = true
-    Dice.result.text = key .. "?"
+    setResult("...")
     Dice.manager:Replay(key, r.once, r.forces, r.spins, function(got)
         Dice.rolling = false
-        Dice.result.text = "= " .. got
+        setResult(got)
         print("[demo] dice replay " .. key .. " gave " .. got)
     end)
 end

@@ -7,24 +7,17 @@ local Feature = require "Games.Demo.Nav.Feature"
 local Connection = require "Games.Demo.Connection"
 local Strings = require "Games.Demo.Nav.Strings"
 
-local function chatPresence(view)
-    local label = view:Label("Chat Presence", Strings.T("online") .. ": -", 640, 160, 24)
-    Connection.On("presence", function(answer)
-        label.text = Strings.T("online") .. ": " .. tostring(answer.online) .. " (" .. table.concat(answer.players or {}, ", ") .. ")"
-    end)
-    Connection.Ask("presence")
-end
-
 function Screens.Register()
     Nav.Register("start", require "Games.Demo.StartScreen")
     Nav.Register("lobby", require "Games.Demo.Lobby")
     Nav.Register("settings", require "Games.Demo.Settings")
-    Nav.Register("chat", Feature.Screen("chat", require "Games.Demo.Chat", {
-        show = chatPresence,
-        hide = function() Connection.Off("presence") end,
-    }))
-    Nav.Register("block", Feature.Screen("block", require "Games.Demo.Block"))
-    Nav.Register("dice", Feature.Screen("dice", require "Games.Demo.Dice"))
+    -- The chat's panel is made again at each visit; the library starts once.
+    local Chat = require "Games.Demo.Chat"
+    Nav.Register("chat", Feature.Screen("chat", Chat, { show = Chat.Show, hide = Chat.Hide }))
+    local Block = require "Games.Demo.Block"
+    Nav.Register("block", Feature.Screen("block", Block, { show = Block.Show, hide = Block.Hide }))
+    local Dice = require "Games.Demo.Dice"
+    Nav.Register("dice", Feature.Screen("dice", Dice, { show = Dice.Show, hide = Dice.Hide }))
     Nav.Register("scratch", Feature.Screen("scratch", nil, {
         start = function()
             require("Games.Demo.ScratchCard").Start()

@@ -153,13 +153,13 @@ public class GridLayoutGroup : LayoutGroup
         {
             cellsPerMainAxis = cellCountX;
             actualCellCountX = Math.Clamp(cellCountX, 1, Math.Max(1, n));
-            actualCellCountY = Math.Clamp(cellCountY, 1, (int)Math.Ceiling(n / (float)cellsPerMainAxis));
+            actualCellCountY = Math.Clamp(cellCountY, 1, Math.Max(1, (int)Math.Ceiling(n / (float)cellsPerMainAxis)));
         }
         else
         {
             cellsPerMainAxis = cellCountY;
             actualCellCountY = Math.Clamp(cellCountY, 1, Math.Max(1, n));
-            actualCellCountX = Math.Clamp(cellCountX, 1, (int)Math.Ceiling(n / (float)cellsPerMainAxis));
+            actualCellCountX = Math.Clamp(cellCountX, 1, Math.Max(1, (int)Math.Ceiling(n / (float)cellsPerMainAxis)));
         }
         var requiredSpace = new Vector2(
             actualCellCountX * cellSize.x + (actualCellCountX - 1) * spacing.x,

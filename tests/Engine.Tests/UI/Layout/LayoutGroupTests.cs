@@ -143,6 +143,23 @@ public sealed class LayoutGroupTests : IDisposable
         Assert.All(cells, c => Assert.Equal(new Vector2(50, 50), c.rect.size));
     }
 
+    [Theory]
+    [InlineData(GridLayoutGroup.Axis.Horizontal)]
+    [InlineData(GridLayoutGroup.Axis.Vertical)]
+    public void An_empty_grid_lays_out_without_an_error(GridLayoutGroup.Axis axis)
+    {
+        var group = Group<GridLayoutGroup>(190, 300);
+        var grid = group.GetComponent<GridLayoutGroup>()!;
+        grid.cellSize = new Vector2(50, 50);
+        grid.startAxis = axis;
+        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+        grid.constraintCount = 2;
+
+        _engine.Step();
+
+        Assert.Empty(_engine.Errors);
+    }
+
     [Fact]
     public void A_content_size_fitter_sizes_its_group_to_the_preferred_size_and_follows_a_new_child()
     {
