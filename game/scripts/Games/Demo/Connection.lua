@@ -53,8 +53,9 @@ Strings.Add({
     },
 })
 
--- The status line along the bottom edge and the banner draw over every screen; both come from the navigation's
--- bundle, so they appear once the resource manager is ready (Connection.Draw, which the lobby calls as well).
+-- The status line in the top bar (between the title and the Back button) and the banner draw over every screen;
+-- both come from the navigation's bundle, so they appear once the resource manager is ready (Connection.Draw,
+-- which the lobby calls as well).
 Connection.StatusLayer = Nav.BarLayer + 5
 Connection.BannerLayer = Nav.BarLayer + 10
 

@@ -44,6 +44,11 @@ function Network.Start()
         show("connection lost, waiting for the server", "status.lost")
     end
     function client:OnReceiveMessage(msg)
+        if string.find(msg, '"cmd":"heart_beat"', 1, true) then
+            -- The answer to the heartbeat keeps the link alive; the status line keeps what it told last.
+            print("[demo] server: " .. msg)
+            return
+        end
         show("server: " .. msg, "status.server", msg)
     end
     XFramework.Messager:AddListener("TCP_PATH_RECEIVER_GET_TCP_SERVER", connect)

@@ -53,7 +53,7 @@ local function drawBar(name)
         return
     end
     -- The title right of the log viewer's button in the top-left corner and the back button in the top-right one;
-    -- between them the screens keep the top edge for themselves.
+    -- between them the connection's status line.
     local root = bar:Template(View.ArtBundle, "NavBar")
     if root == nil then
         return
