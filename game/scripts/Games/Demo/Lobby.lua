@@ -201,6 +201,8 @@ function Lobby.Show(view)
     Lobby.root = root
     Lobby.caption = View.SetText(root, "Lobby Tables/Caption", Strings.T("tables") .. ": " .. Strings.T("connecting"))
     Lobby.pager = newPager(root)
+    -- The tables known from before stand until the server's new answer.
+    drawPages()
     View.OnClick(root, "Lobby Tables/Lobby Up", function() Lobby.Page(-1) end)
     View.OnClick(root, "Lobby Tables/Lobby Down", function() Lobby.Page(1) end)
     Lobby.presence = View.SetText(root, "Lobby Presence/Text", "- " .. Strings.T("online"))
