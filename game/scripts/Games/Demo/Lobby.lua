@@ -226,7 +226,8 @@ function Lobby.Show(view)
     Connection.Ask("presence")
 end
 
--- The list lets go of its script cell source before the scripts end (the program quits with the lobby open).
+-- The pager and its lists let go of their script cell sources before the scripts end (the program quits with the
+-- lobby open).
 function Lobby.Release()
     for _, state in ipairs(Lobby.pages or {}) do
         TableList.Release(state.list)
