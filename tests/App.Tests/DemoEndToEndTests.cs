@@ -148,10 +148,16 @@ public sealed class DemoEndToEndTests : IDisposable
             session.WaitFor("[demo] lobby: 40 tables", 0);
             Assert.Contains("{\"cmd\":\"table_list\"}", _game.Received);
             Assert.True(SpinWait.SpinUntil(() => _game.Received.Contains("{\"cmd\":\"presence\"}"), TimeSpan.FromSeconds(30)), "no presence asked");
+            // The pager's first page: its header, then its first table row.
+            session.WaitFor("[demo] lobby: page 1 / 4 Rummy", 0);
             var lobby = Shot(session, "lobby");
-            Near((40, 98, 73), Pixel(lobby, 500, 190), "first table row");
+            Near((22, 49, 37), Pixel(lobby, 500, 190), "the first page's header");
+            Near((40, 98, 73), Pixel(lobby, 500, 240), "first table row");
             Near(Bar, Pixel(lobby, 460, 10), "bar");
-            session.Click(740, 580, "[demo] pressed Lobby Down");
+            // ">" turns to the second kind's page.
+            int down = session.Click(740, 580, "[demo] pressed Lobby Down");
+            session.WaitFor("[demo] lobby: page 2 / 4 Hearts", down);
+            Assert.DoesNotContain("[demo] template missing: demo/screens/lobby", session.Output);
 
             // Each screen through its button, and back with Escape or the bar's button.
             Open(session, "chat");
@@ -258,7 +264,7 @@ public sealed class DemoEndToEndTests : IDisposable
             Assert.DoesNotContain("[demo] template missing: demo/screens/pictures", session.Output);
             Back(session);
             // The pictures screen's objects are gone with it.
-            Near((40, 98, 73), Pixel(Shot(session, "lobby-again"), 500, 190), "first table row again");
+            Near((40, 98, 73), Pixel(Shot(session, "lobby-again"), 500, 240), "first table row again");
 
             var sinceEffects = session.Output.Split('\n').Skip(away).ToList();
             Assert.DoesNotContain(sinceEffects, l => l.Contains("[demo] effect quality", StringComparison.Ordinal) || l.Contains("[demo] state enter Press", StringComparison.Ordinal));
@@ -312,7 +318,7 @@ public sealed class DemoEndToEndTests : IDisposable
             Assert.DoesNotContain(lines, l => l.StartsWith("start: download", StringComparison.Ordinal));
             again.WaitFor("[demo] lobby: 40 tables", lobby);
             var shot = Shot(again, "second-lobby");
-            Near((40, 98, 73), Pixel(shot, 500, 190), "first table row");
+            Near((40, 98, 73), Pixel(shot, 500, 240), "first table row");
             Assert.Equal(0, again.Quit());
             Assert.DoesNotContain(again.DemoLines(), l => l.StartsWith("template missing", StringComparison.Ordinal));
         }

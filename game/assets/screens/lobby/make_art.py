@@ -1,4 +1,4 @@
-"""The lobby's pictures (the tables' felt panel, a table row, the menu's buttons and chevron, the online chip and
+"""The lobby's pictures (the tables' felt panel, a page of the tables' pager, a table row, the menu's buttons and chevron, the online chip and
 its dot, the seats pill): run python3 make_art.py here; the packer packs this folder into the atlas "lobby"."""
 import os
 import sys
@@ -10,6 +10,8 @@ out = art.here(__file__)
 
 # The tables' panel: green felt with a darker rim, and the dark chip behind the online count.
 art.panel(os.path.join(out, "felt.png"), 64, 16, (30, 84, 62), (22, 66, 48), edge=(58, 120, 92), edge_width=2)
+# A page of the pager: a darker well in the felt.
+art.panel(os.path.join(out, "page.png"), 48, 12, (22, 62, 46), (17, 50, 37), edge=(44, 100, 76), edge_width=1)
 art.panel(os.path.join(out, "chip.png"), 32, 10, (28, 32, 48), (20, 23, 35), edge=(70, 78, 104), edge_width=1)
 # A table row, the menu's buttons and the seats pill: white, tinted by the template and the list.
 art.panel(os.path.join(out, "row.png"), 24, 8, (255, 255, 255), (236, 236, 236))

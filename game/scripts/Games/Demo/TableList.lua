@@ -1,4 +1,4 @@
--- The lobby's table list: the recycling list of the lobby's template keeps only the rows in view alive, each a copy
+-- A table list of the lobby's pager: the recycling list of a page's template keeps only the rows in view alive, each a copy
 -- of the row template, and fills them from the game server's tables; drag it or turn the wheel over it to scroll.
 local TableList = {}
 
@@ -19,8 +19,6 @@ function TableList.New(root, path, fill)
         print("[demo] template missing: " .. TableList.Bundle .. " " .. TableList.RowTemplate)
         return nil
     end
-    -- The rows' height, for the first row in sight.
-    TableList.rowHeight = template:GetComponent(typeof(Engine.RectTransform)).sizeDelta.y
     local box = root.transform:Find(path)
     local list = box:GetComponent(typeof(CS.LoopVerticalScrollRect))
     list.content = box:Find("Content")
@@ -49,16 +47,6 @@ function TableList.New(root, path, fill)
         fill(cell, index)
     end)
     return list
-end
-
--- The index (0 first) of the row at the top of the view, however the list was scrolled.
-function TableList.TopRow(list)
-    local height = TableList.rowHeight or 0
-    if height <= 0 then
-        return 0
-    end
-    -- The list keeps the live rows from itemTypeStart on; the content's offset counts from the first of them.
-    return math.max(0, list.itemTypeStart + math.floor(list.content.anchoredPosition.y / height + 0.5))
 end
 
 -- Shows count rows from the first.

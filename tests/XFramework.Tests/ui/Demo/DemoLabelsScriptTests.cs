@@ -95,4 +95,23 @@ public sealed class DemoLabelsScriptTests : IDisposable
             """)!;
         Assert.Equal("", answers[0]);
     }
+
+    [Fact]
+    public void The_lobby_s_pages_are_the_game_kinds_in_the_order_they_first_appear_each_with_its_tables_in_order()
+    {
+        var answers = _env.DoString("""
+            local Lobby = require "Games.Demo.Lobby"
+            local kinds = Lobby.Kinds({ { name = "a", game = "Hearts" }, { name = "b", game = "Rummy" },
+                { name = "c", game = "Hearts" }, { name = "d", game = "Whist" }, { name = "e", game = "Rummy" } })
+            local parts = {}
+            for _, kind in ipairs(kinds) do
+                local names = {}
+                for _, t in ipairs(kind.tables) do names[#names + 1] = t.name end
+                parts[#parts + 1] = kind.name .. ":" .. table.concat(names, ",")
+            end
+            return table.concat(parts, " "), #Lobby.Kinds({})
+            """)!;
+        Assert.Equal("Hearts:a,c Rummy:b,e Whist:d", answers[0]);
+        Assert.Equal(0L, Convert.ToInt64(answers[1], System.Globalization.CultureInfo.InvariantCulture));
+    }
 }
