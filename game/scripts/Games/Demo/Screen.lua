@@ -1,4 +1,4 @@
--- The demo's UI canvas: one screen overlay that every demo screen places its pictures on.
+-- The demo's UI canvas: one screen overlay that the demo's screens make their templates' copies on.
 local Screen = {}
 
 local Engine = CS.KeldaEngine
@@ -13,21 +13,6 @@ function Screen.Canvas()
         Screen.canvas = go:GetComponent(typeof(Engine.Canvas)) or go:AddComponent(typeof(Engine.Canvas))
     end
     return Screen.canvas
-end
-
--- Adds a UI component of the type on a new object on the canvas, its lower-left corner at (x, y) in screen pixels
--- from the bottom-left corner, w by h in size.
-function Screen.Add(name, componentType, x, y, w, h)
-    local go = Engine.GameObject(name)
-    local component = go:AddComponent(componentType)
-    local rt = component.rectTransform
-    rt:SetParent(Screen.Canvas().transform, false)
-    rt.anchorMin = Engine.Vector2(0, 0)
-    rt.anchorMax = Engine.Vector2(0, 0)
-    rt.pivot = Engine.Vector2(0, 0)
-    rt.sizeDelta = Engine.Vector2(w, h)
-    rt.anchoredPosition = Engine.Vector2(x, y)
-    return component
 end
 
 return Screen

@@ -151,33 +151,14 @@ function Nav.Saved()
     return name
 end
 
--- A left click at (x, y): the topmost button there, the bar's first, is pressed. True when one was.
-function Nav.Click(x, y)
-    local name = Nav.Current()
-    local views = { Nav.bar, Nav.banner, name and Nav.views[name] }
-    for i = 1, 3 do
-        local button = views[i] ~= nil and views[i]:ButtonAt(x, y)
-        if button then
-            print("[demo] pressed " .. button.name)
-            button.onClick()
-            return true
-        end
-    end
-    return false
-end
-
+-- Escape goes back (the buttons are the event system's).
 function Nav.Frame()
-    local Input = Engine.Input
-    if Input.GetKeyDown(Engine.KeyCode.Escape) then
+    if Engine.Input.GetKeyDown(Engine.KeyCode.Escape) then
         Nav.Back()
     end
-    if Input.GetMouseButtonDown(0) then
-        local p = Input.mousePosition
-        Nav.Click(p.x, p.y)
-    end
 end
 
--- Reads the mouse and keys every frame from now on.
+-- Reads the keys every frame from now on.
 function Nav.Start()
     if not Nav.started then
         Nav.started = true

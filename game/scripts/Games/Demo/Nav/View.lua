@@ -1,27 +1,19 @@
--- What one screen shows while it is open: panels, labels and buttons made through it are taken away together when
--- the screen is hidden. Screen pixels, the origin at the bottom-left corner of the 1280x720 window.
+-- What one screen shows while it is open: the copies of templates made through it are taken away together when the
+-- screen is hidden. Screen pixels, the origin at the bottom-left corner of the 1280x720 window.
 local View = {}
 View.__index = View
 
 local Engine = CS.KeldaEngine
 local UI = CS.KeldaEngine.UI
 local Screen = require "Games.Demo.Screen"
-local Ui = require "Games.Demo.Ui"
 
 -- Views from this layer on (the bar, the banner) draw on a canvas of their own, over every screen's.
 View.OverlayLayer = 10000
 View.OverlayCanvasName = "Demo Nav Canvas"
 
-View.ButtonColor = { 0.22, 0.26, 0.36 }
-View.ButtonTextColor = { 1, 1, 1 }
-
-local function color(c)
-    return Engine.Color(c[1], c[2], c[3], c[4] or 1)
-end
-
 -- A view on the demo canvas, or over it from the overlay layer on.
 function View.New(name, layer)
-    return setmetatable({ name = name, layer = layer or 0, objects = {}, buttons = {} }, View)
+    return setmetatable({ name = name, layer = layer or 0, objects = {} }, View)
 end
 
 function View:Canvas()
@@ -41,42 +33,19 @@ function View:Track(gameObject)
     return gameObject
 end
 
-function View:Panel(name, x, y, w, h, c)
-    local go = self:Track(Engine.GameObject(name))
-    local panel = go:AddComponent(typeof(UI.Image))
-    local rt = panel.rectTransform
-    rt:SetParent(self:Canvas().transform, false)
-    rt.anchorMin = Engine.Vector2(0, 0)
-    rt.anchorMax = Engine.Vector2(0, 0)
-    rt.pivot = Engine.Vector2(0, 0)
-    rt.sizeDelta = Engine.Vector2(w, h)
-    rt.anchoredPosition = Engine.Vector2(x, y)
-    panel.color = color(c)
-    panel.raycastTarget = false
-    return panel
-end
-
--- A label whose top-left corner is at (x, y).
-function View:Label(name, text, x, y, size, c)
-    local label = Ui.Label(self:Canvas(), name, text, x, y, size or 24)
-    self:Track(label.gameObject)
-    label.color = color(c or { 1, 1, 1 })
-    return label
-end
-
--- The navigation's bundle "demo/nav" (game/assets/screens/nav): the bar's template and the buttons' picture.
+-- The navigation's bundle "demo/nav" (game/assets/screens/nav): the bar, the status line and the banner.
 View.ArtBundle = "demo/nav"
 
--- Gets the resource manager ready for the screens' templates and loads the buttons' picture; onReady runs then,
--- also when the bundles cannot be read (the screens then log what is missing).
+-- Gets the resource manager ready for the screens' templates and checks that the bar's template is there; onReady
+-- runs then, also when the bundles cannot be read (the screens then log what is missing).
 function View.LoadArt(onReady)
     local manager = CS.Framework.Managers.GameManagers.ResourceManagerBridge():GetResourceManagerInstance()
     manager:Initialize(function(_, _, err)
         if err ~= nil and err ~= "" then
             print("[demo] navigation art not ready: " .. err)
         else
-            View.ButtonSprite = manager:LoadAssetSync(View.ArtBundle, "button", typeof(Engine.Sprite))
-            print("[demo] navigation art " .. (View.ButtonSprite ~= nil and "loaded" or "missing"))
+            local bar = manager:LoadAssetSync(View.ArtBundle, "NavBar", typeof(Engine.GameObject))
+            print("[demo] navigation art " .. (bar ~= nil and "loaded" or "missing"))
         end
         if onReady ~= nil then
             onReady()
@@ -149,43 +118,6 @@ function View.OnClick(root, path, onClick, caption)
     return button
 end
 
--- A button: a panel with a caption; a left click inside it calls onClick (see Nav.Click).
-function View:Button(name, x, y, w, h, caption, onClick, c)
-    local panel = self:Panel(name, x, y, w, h, c or View.ButtonColor)
-    if View.ButtonSprite ~= nil then
-        panel.sprite = View.ButtonSprite
-        panel.type = UI.Image.Type.Sliced
-    end
-    local size = math.min(22, h - 12)
-    local label = self:Label(name .. " Caption", caption, x + 12, y + (h + size) / 2, size, View.ButtonTextColor)
-    local button = { name = name, x = x, y = y, w = w, h = h, panel = panel, label = label, onClick = onClick }
-    self.buttons[#self.buttons + 1] = button
-    return button
-end
-
--- A horizontal bar that fills from the left: Set(fraction) with 0 to 1.
-function View:Bar(name, x, y, w, h, back, front)
-    self:Panel(name, x, y, w, h, back)
-    local fill = self:Panel(name .. " Fill", x, y, 0, h, front)
-    return {
-        Set = function(_, fraction)
-            fraction = math.max(0, math.min(1, fraction))
-            fill.rectTransform.sizeDelta = Engine.Vector2(w * fraction, h)
-        end,
-    }
-end
-
--- The button under the point, the last made first (it draws on top); nil when none.
-function View:ButtonAt(x, y)
-    for i = #self.buttons, 1, -1 do
-        local b = self.buttons[i]
-        if x >= b.x and x < b.x + b.w and y >= b.y and y < b.y + b.h then
-            return b
-        end
-    end
-    return nil
-end
-
 -- Takes away everything made through the view.
 function View:Clear()
     for i = #self.objects, 1, -1 do
@@ -195,7 +127,6 @@ function View:Clear()
         end
     end
     self.objects = {}
-    self.buttons = {}
 end
 
 return View
