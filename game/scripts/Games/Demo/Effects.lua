@@ -78,13 +78,16 @@ local function event(line, key, value)
     showEvents()
 end
 
--- The quality switch shows the chosen level.
+-- The quality switch shows the chosen level: its button green, the others in the buttons' own tint.
+Effects.ChosenTint = { 0.2, 0.5, 0.3 }
+Effects.IdleTint = { 0.22, 0.26, 0.36 }
+
 local function showQuality()
     if page == nil then
         return
     end
     for i, level in ipairs(Effects.Levels) do
-        local c = i == Effects.quality and { 0.2, 0.5, 0.3 } or View.ButtonColor
+        local c = i == Effects.quality and Effects.ChosenTint or Effects.IdleTint
         View.Get(page, "Particles Panel/Quality " .. level, typeof(UI.Image)).color = Engine.Color(c[1], c[2], c[3], 1)
     end
 end
