@@ -1,15 +1,9 @@
 """Writes the demo's UI pictures: a frame for a sliced panel and a bar for a tiled strip (plain RGBA PNGs)."""
-import struct
-import zlib
+import os
+import sys
 
-
-def write_png(path, width, height, pixel):
-    rows = b"".join(b"\x00" + b"".join(bytes(pixel(x, y)) for x in range(width)) for y in range(height))
-    def chunk(kind, data):
-        return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
-    header = struct.pack(">IIBBBBB", width, height, 8, 6, 0, 0, 0)
-    with open(path, "wb") as f:
-        f.write(b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(rows, 9)) + chunk(b"IEND", b""))
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "screens"))
+from art import write_png  # noqa: E402
 
 
 def frame(x, y):
