@@ -134,9 +134,8 @@ local function makePage(manager)
     if old ~= nil then
         Engine.Object.Destroy(old)
     end
-    local template = manager:LoadAssetSync(Effects.PageBundle, "Effects", typeof(Engine.GameObject))
+    local template = View.LoadTemplate(Effects.PageBundle, "Effects")
     if template == nil then
-        print("[demo] template missing: " .. Effects.PageBundle .. " Effects")
         return nil
     end
     local canvasObject = Engine.GameObject(Effects.CanvasName)

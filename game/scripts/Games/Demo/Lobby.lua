@@ -97,13 +97,10 @@ end
 
 -- A page of the pager, a copy of the page template with its own recycling list of the kind's tables.
 local function makePage()
-    local manager = CS.Framework.Managers.GameManagers.ResourceManagerBridge():GetResourceManagerInstance()
-    local template = manager:LoadAssetSync(Lobby.Bundle, "TablePage", typeof(CS.KeldaEngine.GameObject))
-    if template == nil then
-        print("[demo] template missing: " .. Lobby.Bundle .. " TablePage")
+    local page = View.Copy(Lobby.Bundle, "TablePage", Lobby.pagePool)
+    if page == nil then
         return nil
     end
-    local page = CS.KeldaEngine.Object.Instantiate(template, Lobby.pagePool, false)
     -- The page's state goes by its name.
     page.name = "Table Page " .. (#Lobby.pages + 1)
     Lobby.pageWidth = page:GetComponent(typeof(CS.KeldaEngine.RectTransform)).sizeDelta.x

@@ -5,8 +5,7 @@
 local MediaCanvas = {}
 
 local Engine = CS.KeldaEngine
-local UI = CS.KeldaEngine.UI
-local EventSystems = CS.KeldaEngine.EventSystems
+local View = require "Games.Demo.Nav.View"
 
 MediaCanvas.Name = "Media Canvas"
 
@@ -24,16 +23,8 @@ function MediaCanvas.Get()
         camera.orthographicSize = Screen.height / 2
         camera.transform.position = Engine.Vector3(Screen.width / 2, Screen.height / 2, -10)
     end
-    if Engine.GameObject.Find("EventSystem") == nil then
-        local es = Engine.GameObject("EventSystem")
-        es:AddComponent(typeof(EventSystems.EventSystem))
-        es:AddComponent(typeof(CS.ZoStandaloneInputModule))
-    end
     local go = Engine.GameObject.Find(MediaCanvas.Name) or Engine.GameObject(MediaCanvas.Name)
-    if go:GetComponent(typeof(Engine.Canvas)) == nil then
-        go:AddComponent(typeof(Engine.Canvas))
-        go:AddComponent(typeof(UI.GraphicRaycaster))
-    end
+    View.Events(go:GetComponent(typeof(Engine.Canvas)) or go:AddComponent(typeof(Engine.Canvas)))
     MediaCanvas.root = go.transform
     return MediaCanvas.root
 end
@@ -53,13 +44,10 @@ function MediaCanvas.Page()
     if old ~= nil then
         Engine.Object.Destroy(old.gameObject)
     end
-    local manager = CS.Framework.Managers.GameManagers.ResourceManagerBridge():GetResourceManagerInstance()
-    local template = manager:LoadAssetSync(MediaCanvas.Bundle, MediaCanvas.PageName, typeof(Engine.GameObject))
-    if template == nil then
-        print("[demo] template missing: " .. MediaCanvas.Bundle .. " " .. MediaCanvas.PageName)
+    local page = View.Copy(MediaCanvas.Bundle, MediaCanvas.PageName, root)
+    if page == nil then
         return nil
     end
-    local page = Engine.Object.Instantiate(template, root, false)
     page.name = MediaCanvas.PageName
     MediaCanvas.page = page
     return page

@@ -68,13 +68,7 @@ end
 
 -- A copy of a cell template of the bundle under the parent; nil, with a line in the log, when it is missing.
 local function copy(name, parent)
-    local manager = CS.Framework.Managers.GameManagers.ResourceManagerBridge():GetResourceManagerInstance()
-    local template = manager:LoadAssetSync(Scrolling.Bundle, name, typeof(Engine.GameObject))
-    if template == nil then
-        print("[demo] template missing: " .. Scrolling.Bundle .. " " .. name)
-        return nil
-    end
-    return Engine.Object.Instantiate(template, parent, false)
+    return View.Copy(Scrolling.Bundle, name, parent)
 end
 
 local function kindOf(index)

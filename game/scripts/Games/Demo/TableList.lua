@@ -4,6 +4,7 @@ local TableList = {}
 
 local Engine = CS.KeldaEngine
 local UI = CS.KeldaEngine.UI
+local View = require "Games.Demo.Nav.View"
 
 TableList.Bundle = "demo/screens/lobby"
 TableList.RowTemplate = "TableRow"
@@ -13,10 +14,8 @@ TableList.Colours = { Engine.Color(0.16, 0.4, 0.3, 1), Engine.Color(0.13, 0.35, 
 -- The list at the path below root; fill(row, index) fills a row (index 0 first). Returns the list, or nil (logged)
 -- when the row template is missing.
 function TableList.New(root, path, fill)
-    local manager = CS.Framework.Managers.GameManagers.ResourceManagerBridge():GetResourceManagerInstance()
-    local template = manager:LoadAssetSync(TableList.Bundle, TableList.RowTemplate, typeof(Engine.GameObject))
+    local template = View.LoadTemplate(TableList.Bundle, TableList.RowTemplate)
     if template == nil then
-        print("[demo] template missing: " .. TableList.Bundle .. " " .. TableList.RowTemplate)
         return nil
     end
     local box = root.transform:Find(path)

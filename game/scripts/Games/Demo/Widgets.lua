@@ -167,10 +167,8 @@ function Widgets.Show()
     if old ~= nil then
         Engine.Object.Destroy(old)
     end
-    local manager = CS.Framework.Managers.GameManagers.ResourceManagerBridge():GetResourceManagerInstance()
-    local template = manager:LoadAssetSync(Widgets.Bundle, "Controls", typeof(Engine.GameObject))
+    local template = View.LoadTemplate(Widgets.Bundle, "Controls")
     if template == nil then
-        print("[demo] template missing: " .. Widgets.Bundle .. " Controls")
         return
     end
     local canvasObject = Engine.GameObject(Widgets.CanvasName)

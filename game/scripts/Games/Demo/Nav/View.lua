@@ -65,18 +65,35 @@ function View.Events(canvas)
     end
 end
 
--- A copy of the template from the bundle (loaded, with its dependencies, on first use) on the view's canvas,
--- taken away with the view; nil, with a line in the log, when the bundle or the template is missing.
-function View:Template(bundle, name)
+-- The template from the bundle (loaded, with its dependencies, on first use); nil, with a line in the log, when the
+-- bundle or the template is missing.
+function View.LoadTemplate(bundle, name)
     local manager = CS.Framework.Managers.GameManagers.ResourceManagerBridge():GetResourceManagerInstance()
     local template = manager:LoadAssetSync(bundle, name, typeof(Engine.GameObject))
     if template == nil then
         print("[demo] template missing: " .. bundle .. " " .. name)
+    end
+    return template
+end
+
+-- A copy of the template from the bundle under the parent transform; nil (logged) when it is missing.
+function View.Copy(bundle, name, parent)
+    local template = View.LoadTemplate(bundle, name)
+    if template == nil then
         return nil
     end
+    return Engine.Object.Instantiate(template, parent, false)
+end
+
+-- A copy of the template from the bundle on the view's canvas, named as the template and taken away with the view;
+-- nil (logged) when it is missing.
+function View:Template(bundle, name)
     local canvas = self:Canvas()
     View.Events(canvas)
-    local go = Engine.Object.Instantiate(template, canvas.transform, false)
+    local go = View.Copy(bundle, name, canvas.transform)
+    if go == nil then
+        return nil
+    end
     go.name = name
     return self:Track(go)
 end
